@@ -1,0 +1,136 @@
+namespace LooLine.Engine;
+
+/// <summary>
+/// A node of the scene tree: name, layer, active flag, transform, components. Active-in-hierarchy
+/// is active-self of this object and of every ancestor; each change of it fires OnEnable or
+/// OnDisable on the components, parents before children.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf;
+    private bool activeInHierarchy;
+
+    /// <summary>Creates an object as a root (or under <paramref name="parent"/>), active unless told otherwise.</summary>
+    public GameObject(World world, string name, Transform? parent = null, bool active = true)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        activeSelf = active;
+        world.Register(this);
+        if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
+        activeInHierarchy = ComputeActiveInHierarchy();
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Layer { get; set; } = "Default";
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy;
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued { get; set; }
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Scene-level tag used by scene management (which scene this root belongs to).</summary>
+    public object? SceneHandle { get; set; }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        component.GameObject = this;
+        components.Add(component);
+        World.RegisterComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        Collect(this, result, includeInactive);
+        return result;
+
+        static void Collect(GameObject go, List<T> into, bool inactive)
+        {
+            if (!inactive && !go.activeInHierarchy) return;
+            foreach (var c in go.components)
+            {
+                if (c is T t && !c.IsDestroyed) into.Add(t);
+            }
+            foreach (var child in go.Transform.Children) Collect(child.GameObject, into, inactive);
+        }
+    }
+
+    /// <summary>Sets active-self; OnEnable/OnDisable fire on this subtree if active-in-hierarchy changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        var was = activeInHierarchy;
+        activeSelf = value;
+        RefreshActive(was);
+    }
+
+    internal void OnParentChanged() => World.OnParentChanged(this);
+
+    internal void RefreshActive(bool was)
+    {
+        _ = was;
+        var now = ComputeActiveInHierarchy();
+        if (now != activeInHierarchy) Propagate(now);
+    }
+
+    private bool ComputeActiveInHierarchy() =>
+        activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.activeInHierarchy);
+
+    private void Propagate(bool now)
+    {
+        if (activeInHierarchy == now) return;
+        activeInHierarchy = now;
+        // Snapshot: a callback may add components or change the tree. Components still waiting
+        // for their Awake (inside a build batch) get their OnEnable when the batch ends.
+        foreach (var c in components.ToArray())
+        {
+            if (c.IsDestroyed || !c.IsAwake) continue;
+            if (activeInHierarchy != now) return;
+            if (now && c.Enabled) c.InvokeEnable();
+            else if (!now) c.InvokeDisable();
+        }
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (activeInHierarchy != now) return;
+            if (child.GameObject.activeSelf) child.GameObject.Propagate(now);
+        }
+    }
+
+    internal List<Component> ComponentList => components;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,305 @@
+namespace LooLine.Engine;
+
+/// <summary>Where a frame system runs inside the frame (see <see cref="World.Step"/>).</summary>
+public enum FramePhase
+{
+    Input = 0,
+    AfterFixed = 1,
+    AfterScheduler = 2,
+    Tweens = 3,
+    EndOfFrame = 4,
+}
+
+/// <summary>An engine service that runs once per frame in a fixed phase (tweens, input, physics queries).</summary>
+public interface IFrameSystem
+{
+    FramePhase Phase { get; }
+    void Tick(World world);
+}
+
+/// <summary>
+/// One running game: the objects, the clock, the scheduler, the random sources and the engine
+/// services, stepped by a host. The frame order is fixed:
+/// 1. input (the host's queued pointer and key events become this frame's input);
+/// 2. fixed steps (FixedUpdate as many times as the 0.02 s accumulator allows);
+/// 3. timed calls and tasks, in the order they were scheduled;
+/// 4. Start for components enabled since the last frame, then Update;
+/// 5. tweens;
+/// 6. LateUpdate, then end of frame: destroyed objects are removed;
+/// 7. the host draws.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<GameObject> objects = [];
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<Component> awakeQueue = [];
+    private readonly List<IFrameSystem> systems = [];
+    private readonly Dictionary<Type, object> services = [];
+    private long fixedAccumulator;
+    private int batchDepth;
+    private int creationCounter;
+    private bool componentsDirty;
+
+    public World(int seed = 0, int screenWidth = 1080, int screenHeight = 2280)
+    {
+        Random = new GameRandom(seed);
+        CosmeticRandom = new GameRandom(unchecked(seed * 7919 + 17));
+        Scheduler = new Scheduler(this);
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+    }
+
+    public GameClock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; } = new();
+
+    /// <summary>Seeded random source for game logic.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Random source for looks only (idle extras), so looks never change outcomes.</summary>
+    public GameRandom CosmeticRandom { get; }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Roots => roots;
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Set while a build batch defers Awake and OnEnable.</summary>
+    public bool IsDeferringAwake => batchDepth > 0;
+
+    // ---- services ---------------------------------------------------------------------
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
+
+    public void AddSystem(IFrameSystem system)
+    {
+        systems.Add(system);
+        // Stable by phase: systems of one phase keep their registration order.
+        var sorted = systems.OrderBy(s => (int)s.Phase).ToList();
+        systems.Clear();
+        systems.AddRange(sorted);
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+
+    // ---- building ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with Awake and OnEnable deferred until it returns, so the
+    /// values a builder sets ("set in the scene") are in place before the components wake.
+    /// Components then wake in creation order, each Awake followed by its OnEnable.
+    /// </summary>
+    public T Build<T>(Func<T> build)
+    {
+        batchDepth++;
+        T result;
+        try
+        {
+            result = build();
+        }
+        finally
+        {
+            batchDepth--;
+        }
+        if (batchDepth == 0) FlushAwake();
+        return result;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null) =>
+        Build(() => template.Build(this, parent));
+
+    public T Instantiate<T>(Template<T> template, Transform? parent = null) where T : class =>
+        Build(() => template.Build(this, parent));
+
+    /// <summary>Marks an object (and its subtree) for removal at the end of this frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes an object and its subtree now (OnDisable, then OnDestroy).</summary>
+    public void DestroyImmediate(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        if (target.ActiveInHierarchy) target.SetActive(false);
+        DestroyTree(target);
+        target.Transform.Parent?.DetachChildForDestroy(target.Transform);
+        roots.Remove(target);
+        componentsDirty = true;
+    }
+
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        roots.Add(go);
+    }
+
+    internal void OnParentChanged(GameObject go)
+    {
+        if (go.Transform.Parent is null)
+        {
+            if (!roots.Contains(go)) roots.Add(go);
+        }
+        else
+        {
+            roots.Remove(go);
+        }
+    }
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.CreationOrder = creationCounter++;
+        components.Add(c);
+        if (batchDepth > 0)
+        {
+            awakeQueue.Add(c);
+            return;
+        }
+        Wake(c);
+    }
+
+    private void FlushAwake()
+    {
+        // A component's Awake may create more components; they join the end of the queue.
+        for (var i = 0; i < awakeQueue.Count; i++) Wake(awakeQueue[i]);
+        awakeQueue.Clear();
+    }
+
+    private static void Wake(Component c)
+    {
+        if (c.IsDestroyed || c.IsAwake) return;
+        c.IsAwake = true;
+        c.Awake();
+        if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) c.InvokeEnable();
+    }
+
+    internal void QueueStart(Component c) => startQueue.Add(c);
+
+    // ---- the frame --------------------------------------------------------------------
+
+    /// <summary>Runs one frame that advances unscaled time by <paramref name="unscaledDeltaTicks"/>.</summary>
+    public void Step(long unscaledDeltaTicks)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Clock.BeginFrame(unscaledDeltaTicks);
+
+        Input.Latch();
+        RunSystems(FramePhase.Input);
+
+        fixedAccumulator += Clock.DeltaTicks;
+        while (fixedAccumulator >= GameClock.FixedStepTicks)
+        {
+            fixedAccumulator -= GameClock.FixedStepTicks;
+            ForEachLive(static c => c.FixedUpdate(), startedOnly: true);
+        }
+        RunSystems(FramePhase.AfterFixed);
+
+        Scheduler.RunDue();
+        RunSystems(FramePhase.AfterScheduler);
+
+        RunStarts();
+        ForEachLive(static c => c.Update(), startedOnly: true);
+
+        RunSystems(FramePhase.Tweens);
+
+        ForEachLive(static c => c.LateUpdate(), startedOnly: true);
+        RunSystems(FramePhase.EndOfFrame);
+        ProcessDestroys();
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    public void Step(float seconds) => Step(GameClock.SecondsToTicks(seconds));
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var s in systems)
+        {
+            if (s.Phase == phase) s.Tick(this);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        var batch = startQueue.ToArray();
+        startQueue.Clear();
+        foreach (var c in batch)
+        {
+            c.StartQueued = false;
+            if (c.IsStarted || c.IsDestroyed) continue;
+            if (!c.IsEnabledNow)
+            {
+                // Disabled before its first frame: Start waits for the next enable.
+                continue;
+            }
+            c.IsStarted = true;
+            c.Start();
+        }
+    }
+
+    private void ForEachLive(Action<Component> call, bool startedOnly)
+    {
+        // Index loop over the count at entry: components added during the loop wait for their Start.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.IsEnabledNow || c.IsDestroyed) continue;
+            if (startedOnly && !c.IsStarted) continue;
+            call(c);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in batch) DestroyImmediate(go);
+        }
+        if (componentsDirty)
+        {
+            components.RemoveAll(static c => c.IsDestroyed);
+            objects.RemoveAll(static o => o.IsDestroyed);
+            componentsDirty = false;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            c.InvokeDisable();
+            Scheduler.CancelAll(c);
+            if (c.IsAwake) c.OnDestroy();
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        componentsDirty = true;
+    }
+
+    /// <summary>Destroys every object now, so every OnDisable and OnDestroy has run.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        foreach (var root in roots.ToArray()) DestroyImmediate(root);
+        ProcessDestroys();
+        IsDisposed = true;
+    }
+}

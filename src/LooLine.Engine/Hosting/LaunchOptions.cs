@@ -1,0 +1,17 @@
+namespace LooLine.Engine;
+
+/// <summary>What the command line decided for this run; hosts and the game read it.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The player's data folder; null means the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the game-logic random source.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The test build: no interstitials or banner, rewards without advertisements, developer buttons.</summary>
+    public bool TestApp { get; init; }
+
+    /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+}

@@ -1,0 +1,217 @@
+using System.Collections;
+
+namespace LooLine.Engine;
+
+/// <summary>Yielded by a task to wait that many seconds of game time.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yielded by a task to wait until a condition holds (checked once per frame).</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>A handle to one scheduled call or task; cancel it to drop it unrun.</summary>
+public sealed class TaskHandle
+{
+    internal static readonly TaskHandle Dead = new() { Finished = true };
+
+    internal Component? Owner;
+    internal long Seq;
+    internal long DueTick;
+    internal long IntervalTicks;
+    internal int WaitFrame;
+    internal Action? Action;
+    internal Stack<IEnumerator>? Routine;
+    internal Func<bool>? Condition;
+    internal bool Finished;
+    internal bool Cancelled;
+
+    /// <summary>True until the call has run (or the task ended) or it was cancelled.</summary>
+    public bool IsRunning => !Finished && !Cancelled;
+
+    public bool IsCancelled => Cancelled;
+
+    public void Cancel()
+    {
+        if (Finished || Cancelled) return;
+        Cancelled = true;
+        if (Owner is not null) Owner.PendingScheduled--;
+    }
+}
+
+/// <summary>
+/// One scheduler per world for delayed calls, repeating calls, next-frame calls and iterator
+/// tasks, each owned by a component. Once per frame (after fixed steps, before Update) every due
+/// entry runs, in the order the entries were scheduled — one order across all owners, so timers
+/// of different objects that fall due in the same frame keep their order. A call is due in the
+/// first frame whose start time is at or past its due time. A task's first step runs inside
+/// <see cref="StartTask"/>. Everything an owner has pending is dropped, unrun, when the owner
+/// leaves the active hierarchy or is destroyed.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly World world;
+    private readonly List<TaskHandle> entries = [];
+    private long nextSeq;
+    private bool running;
+
+    internal Scheduler(World world) => this.world = world;
+
+    /// <summary>Entries not yet finished or cancelled.</summary>
+    public int PendingCount => entries.Count(e => e.IsRunning);
+
+    public TaskHandle Delay(Component owner, float seconds, Action action) =>
+        Add(owner, new TaskHandle { Action = action, DueTick = Now + Ticks(seconds) });
+
+    public TaskHandle Repeat(Component owner, float delay, float interval, Action action)
+    {
+        var intervalTicks = Math.Max(1, Ticks(interval));
+        return Add(owner, new TaskHandle { Action = action, DueTick = Now + Ticks(delay), IntervalTicks = intervalTicks });
+    }
+
+    public TaskHandle NextFrame(Component owner, Action action) =>
+        Add(owner, new TaskHandle { Action = action, WaitFrame = world.Clock.FrameCount + 1, DueTick = long.MinValue });
+
+    /// <summary>Starts an iterator task on <paramref name="owner"/>; it steps now, then once per due frame.</summary>
+    public TaskHandle StartTask(Component owner, IEnumerator routine)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(routine);
+        var handle = Add(owner, new TaskHandle { Routine = stack });
+        if (handle.IsRunning) StepTask(handle);
+        return handle;
+    }
+
+    /// <summary>Drops every pending call and task of <paramref name="owner"/>.</summary>
+    public void CancelAll(Component owner)
+    {
+        if (owner.PendingScheduled <= 0) return;
+        foreach (var e in entries)
+        {
+            if (e.Owner == owner) e.Cancel();
+        }
+        owner.PendingScheduled = 0;
+    }
+
+    private long Now => world.Clock.TimeTicks;
+
+    private static long Ticks(float seconds) => Math.Max(0, GameClock.SecondsToTicks(seconds));
+
+    private TaskHandle Add(Component owner, TaskHandle handle)
+    {
+        if (owner.IsDestroyed || !owner.IsEnabledNow)
+        {
+            Log.WarningFormat("A timed call or task was started on '{0}', which is inactive; it will not run.", owner.Name);
+            return TaskHandle.Dead;
+        }
+        handle.Owner = owner;
+        handle.Seq = nextSeq++;
+        owner.PendingScheduled++;
+        entries.Add(handle);
+        return handle;
+    }
+
+    internal void RunDue()
+    {
+        if (running) return;
+        running = true;
+        try
+        {
+            // Entries added while this pass runs wait for the next frame (a new task's first step
+            // has already run inside StartTask). The list is in schedule order by construction.
+            var count = entries.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var e = entries[i];
+                if (!e.IsRunning || !IsDue(e)) continue;
+                if (e.Routine is not null) StepTask(e);
+                else RunCall(e);
+            }
+        }
+        finally
+        {
+            running = false;
+        }
+        entries.RemoveAll(static e => !e.IsRunning);
+    }
+
+    private bool IsDue(TaskHandle e)
+    {
+        if (e.WaitFrame > world.Clock.FrameCount) return false;
+        if (e.Condition is not null) return e.Condition();
+        return Now >= e.DueTick;
+    }
+
+    private static void RunCall(TaskHandle e)
+    {
+        if (e.IntervalTicks > 0)
+        {
+            e.DueTick += e.IntervalTicks;
+            e.Action!();
+            return;
+        }
+        Finish(e);
+        e.Action!();
+    }
+
+    private static void Finish(TaskHandle e)
+    {
+        if (e.Finished) return;
+        e.Finished = true;
+        if (!e.Cancelled && e.Owner is not null) e.Owner.PendingScheduled--;
+    }
+
+    private void StepTask(TaskHandle e)
+    {
+        var stack = e.Routine!;
+        e.Condition = null;
+        while (true)
+        {
+            if (!e.IsRunning) return;
+            if (stack.Count == 0)
+            {
+                Finish(e);
+                return;
+            }
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            if (!e.IsRunning) return;
+            switch (top.Current)
+            {
+                case null:
+                    e.WaitFrame = world.Clock.FrameCount + 1;
+                    e.DueTick = long.MinValue;
+                    return;
+                case WaitSeconds w:
+                    e.WaitFrame = 0;
+                    e.DueTick = Now + Ticks(w.Seconds);
+                    return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    e.WaitFrame = world.Clock.FrameCount + 1;
+                    e.Condition = u.Condition;
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case TaskHandle other:
+                    e.WaitFrame = world.Clock.FrameCount + 1;
+                    e.Condition = () => !other.IsRunning;
+                    return;
+                default:
+                    // Unknown yield values wait one frame, like a bare yield.
+                    e.WaitFrame = world.Clock.FrameCount + 1;
+                    e.DueTick = long.MinValue;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using LooLine.Engine;
+using LooLine.Engine.Raylib;
+
+namespace LooLine.Cli.Commands;
+
+/// <summary>Plays the game in a desktop window.</summary>
+internal static class PlayCommand
+{
+    public static int Run(LaunchOptions options) => DesktopHost.Run(options, world => { });
+}

@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.Globalization;
+using LooLine.Engine;
+
+namespace LooLine.Cli;
+
+/// <summary>The options every subcommand accepts.</summary>
+internal sealed class GlobalOptions
+{
+    public Option<string?> DataDir { get; } = new("--data-dir")
+    {
+        Description = "Player data folder (default: the per-user data folder)",
+        Recursive = true,
+    };
+
+    public Option<int> Seed { get; } = new("--seed")
+    {
+        Description = "Seed of the game-logic random source",
+        DefaultValueFactory = _ => 0,
+        Recursive = true,
+    };
+
+    public Option<bool> TestApp { get; } = new("--test-app")
+    {
+        Description = "Test build: no interstitials or banner, rewards without advertisements, developer buttons",
+        Recursive = true,
+    };
+
+    public Option<string?> Windowed { get; } = new("--windowed")
+    {
+        Description = "Window size WxH in pixels instead of fitting the monitor",
+        Recursive = true,
+    };
+
+    public void AddTo(Command root)
+    {
+        root.Options.Add(DataDir);
+        root.Options.Add(Seed);
+        root.Options.Add(TestApp);
+        root.Options.Add(Windowed);
+        Windowed.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && ParseSize(text) is null) r.AddError($"--windowed wants WxH, for example 540x1140, not '{text}'.");
+        });
+    }
+
+    public LaunchOptions Read(ParseResult result) => new()
+    {
+        DataDir = result.GetValue(DataDir),
+        Seed = result.GetValue(Seed),
+        TestApp = result.GetValue(TestApp),
+        WindowSize = result.GetValue(Windowed) is { } w ? ParseSize(w) : null,
+    };
+
+    internal static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w >= 100 && h >= 100 && w <= 16384 && h <= 16384 ? (w, h) : null;
+    }
+}

@@ -1,0 +1,13 @@
+using System.CommandLine;
+using LooLine.Cli;
+using LooLine.Cli.Commands;
+
+var global = new GlobalOptions();
+var root = new RootCommand("Loo Line: a cosy sort puzzle. Without a subcommand, plays in a window.");
+global.AddTo(root);
+root.SetAction(result => PlayCommand.Run(global.Read(result)));
+
+// Each subcommand lives in Commands/ and adds itself here.
+root.Subcommands.Add(VersionCommand.Create());
+
+return root.Parse(args).Invoke();

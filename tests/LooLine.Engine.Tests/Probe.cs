@@ -1,0 +1,28 @@
+namespace LooLine.Engine.Tests;
+
+/// <summary>A component that writes every lifecycle call into a shared journal.</summary>
+internal sealed class Probe : Component
+{
+    public List<string> Journal { get; set; } = [];
+    public string Label { get; set; } = "";
+    public Action<Probe>? OnUpdate { get; set; }
+    public Action<Probe>? OnStart { get; set; }
+
+    private void Note(string what) => Journal.Add($"{Label}.{what}");
+
+    protected internal override void Awake() => Note("Awake");
+    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void Start()
+    {
+        Note("Start");
+        OnStart?.Invoke(this);
+    }
+    protected internal override void Update()
+    {
+        Note("Update");
+        OnUpdate?.Invoke(this);
+    }
+    protected internal override void FixedUpdate() => Note("Fixed");
+    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDestroy() => Note("OnDestroy");
+}
