@@ -92,6 +92,29 @@ public sealed class World : IDisposable
 
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
+    private readonly List<IRenderSource> renderSources = [];
+
+    /// <summary>The picture of the last rendered frame.</summary>
+    public DrawList DrawList { get; } = new();
+
+    public void AddRenderSource(IRenderSource source)
+    {
+        renderSources.Add(source);
+        var sorted = renderSources.OrderBy(s => (int)s.Layer).ToList();
+        renderSources.Clear();
+        renderSources.AddRange(sorted);
+    }
+
+    /// <summary>Builds this frame's draw list from every render source, layer by layer. Hosts call
+    /// it after <see cref="Step(long)"/>; the headless host does too, so draw submission is tested
+    /// and measured without a window.</summary>
+    public DrawList Render()
+    {
+        DrawList.Clear();
+        foreach (var source in renderSources) source.Render(this, DrawList);
+        return DrawList;
+    }
+
     // ---- building ---------------------------------------------------------------------
 
     /// <summary>

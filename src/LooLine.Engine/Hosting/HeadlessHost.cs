@@ -23,14 +23,23 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Step(StepTicks);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Whether each frame also builds the draw list (on by default, like a real host).</summary>
+    public bool RenderFrames { get; set; } = true;
+
+    private void Frame()
+    {
+        World.Step(StepTicks);
+        if (RenderFrames) World.Render();
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void RunFor(float seconds)
     {
         var end = Clock.UnscaledTimeTicks + GameClock.SecondsToTicks(seconds);
-        while (Clock.UnscaledTimeTicks < end) World.Step(StepTicks);
+        while (Clock.UnscaledTimeTicks < end) Frame();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame) or
@@ -41,7 +50,7 @@ public sealed class HeadlessHost : IDisposable
         while (!condition())
         {
             if (Clock.UnscaledTimeTicks >= end) return false;
-            World.Step(StepTicks);
+            Frame();
         }
         return true;
     }

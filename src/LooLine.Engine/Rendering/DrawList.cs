@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace LooLine.Engine;
+
+public enum DrawKind { Sprite, Text, Rectangle }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// One thing to draw, already in screen pixels (origin top-left, y down). A sprite item is the
+/// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it), placed so that
+/// the sprite's pivot sits at <see cref="Position"/>, rotated by <see cref="Rotation"/> degrees
+/// clockwise on screen about that point, and tinted by <see cref="Color"/>.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Sprite? Sprite;
+    public string? Text;
+    public Vector2 Position;
+    public Vector2 Size;
+    public float Rotation;
+    public Color Color;
+    public float FontSize;
+    public TextAlign Align;
+
+    /// <summary>Optional clip rectangle in screen pixels (x, y, width, height); zero size means none.</summary>
+    public Vector4 Clip;
+}
+
+/// <summary>
+/// What one frame draws, in order. The world's render sources append to it after the frame's
+/// update; the backend draws the items as they stand; headless runs keep it for tests and
+/// benchmarks. Reused frame to frame, so steady play allocates nothing here.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawItem[] items = new DrawItem[256];
+
+    public int Count { get; private set; }
+
+    /// <summary>Screen offset added to every item (the desktop "vibration" nudge).</summary>
+    public Vector2 Offset { get; set; }
+
+    public Color Background { get; set; } = new(0.98f, 0.93f, 0.84f);
+
+    public ref DrawItem this[int index] => ref items[index];
+
+    public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawItem item)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count++] = item;
+    }
+
+    public void AddSprite(Sprite sprite, Vector2 position, Vector2 size, float rotation, Color color) =>
+        Add(new DrawItem { Kind = DrawKind.Sprite, Sprite = sprite, Position = position, Size = size, Rotation = rotation, Color = color });
+
+    public void AddText(string text, Vector2 position, float fontSize, Color color, TextAlign align = TextAlign.Center) =>
+        Add(new DrawItem { Kind = DrawKind.Text, Text = text, Position = position, FontSize = fontSize, Color = color, Align = align });
+
+    public void AddRectangle(Vector2 topLeft, Vector2 size, Color color) =>
+        Add(new DrawItem { Kind = DrawKind.Rectangle, Position = topLeft, Size = size, Color = color });
+}
+
+/// <summary>Layers of a frame's picture, drawn in this order.</summary>
+public enum RenderLayer
+{
+    /// <summary>Sprites, figures and world texts in sorting order (background, branches, characters, WC, texts).</summary>
+    World = 0,
+
+    /// <summary>The UI canvas.</summary>
+    Canvas = 1,
+
+    /// <summary>Full-screen overlays above the canvas (advertisements).</summary>
+    Overlay = 2,
+}
+
+/// <summary>Something that appends a layer's items to the frame's draw list.</summary>
+public interface IRenderSource
+{
+    RenderLayer Layer { get; }
+    void Render(World world, DrawList into);
+}
