@@ -6,5 +6,6 @@ namespace LooLine.Cli.Commands;
 /// <summary>Plays the game in a desktop window.</summary>
 internal static class PlayCommand
 {
-    public static int Run(LaunchOptions options) => DesktopHost.Run(options, world => { });
+    public static int Run(LaunchOptions options) =>
+        DesktopPlatform.With(options, platform => DesktopHost.Run(options, world => platform.Register(world)));
 }
