@@ -1,3 +1,4 @@
+using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Engine.Raylib;
 
@@ -7,5 +8,9 @@ namespace LooLine.Cli.Commands;
 internal static class PlayCommand
 {
     public static int Run(LaunchOptions options) =>
-        DesktopPlatform.With(options, platform => DesktopHost.Run(options, world => platform.Register(world)));
+        DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+        {
+            platform.Register(world);
+            PlayerState.Attach(world);
+        }));
 }
