@@ -54,7 +54,9 @@ public sealed class AppManager : Component
 
     protected override void Start()
     {
+        SettingData.LoadData();
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
+        World.GetService<IVibrator>()?.Init();
         // The loading screen ends after its bar has run and half a second more.
         Invoke(OnStartGamePlay, Config.LoadingTime + 0.5f);
     }

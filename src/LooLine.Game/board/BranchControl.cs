@@ -186,7 +186,7 @@ public sealed class BranchControl : Component
             c.SetWaitGotoWC();
             c.CheckToUnlockMechanic();
         }
-        if (SettingData.HapticOn) World.GetService<IHapticPop>()?.Pop();
+        if (SettingData.HapticOn) World.GetService<IVibrator>()?.Pop();
         departure = StartTask(OnGoToWC());
         Signals.Get<CheckWinEvent>().Dispatch();
     }
@@ -227,10 +227,4 @@ public sealed class BranchControl : Component
         if (ParentCapsule is null) return;
         for (var i = ParentCapsule.ChildCount - 1; i >= 0; i--) World.Destroy(ParentCapsule.GetChild(i).GameObject);
     }
-}
-
-/// <summary>The device's short vibration, where the platform has one.</summary>
-public interface IHapticPop
-{
-    void Pop();
 }

@@ -11,7 +11,7 @@ public sealed partial class LevelController
         if (isAddNewBranch || currentLevelData is null) return;
         isAddNewBranch = true;
         var n = Math.Max(0, currentLevelData.CountBranch);
-        var rowRight = (int)Math.Ceiling(n * 0.5);
+        var rowRight = LevelLayout.RowRight(n);
         var rowLeft = n - rowRight;
         var positions = Utils.GetPotisionBrand(rowRight, rowLeft, boundsBranch, true);
         for (var i = 0; i < branchs.Count && i < positions.Count - 1; i++) branchs[i].Setposition(positions[i]);

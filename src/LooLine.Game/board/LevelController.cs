@@ -109,7 +109,7 @@ public sealed partial class LevelController : Component
         countMoveOfLevel = level.CountMove <= 0 ? -1 : level.CountMove;
         countSlotInBranch = level.CountSlotInBranch;
         var n = Math.Max(0, level.CountBranch);
-        var rowRight = (int)Math.Ceiling(n * 0.5);
+        var rowRight = LevelLayout.RowRight(n);
         boundsBranch = spriteBranch?.WorldSize.X ?? 0f;
         var positions = Utils.GetPotisionBrand(rowRight, n - rowRight, boundsBranch, false);
         if (goWC is not null) goWC.Position = new Vector3(Utils.GetPositionWC(), 0);
@@ -122,7 +122,7 @@ public sealed partial class LevelController : Component
             branch.InitBranch(index, spriteBranch, index < rowRight ? DirectionType.Right : DirectionType.Left, positions[index], points, countSlotInBranch);
             branch.GameObject.SetActive(true);
             branch.Transform.LocalScale = scale;
-            if (index < texts.Length && texts[index] is { } text) LoadCharsFirst(branch, text);
+            if (texts.TextFor(index) is { } text) LoadCharsFirst(branch, text);
             branchs.Add(branch);
         }
 

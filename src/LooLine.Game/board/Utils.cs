@@ -106,7 +106,12 @@ public static class Utils
     public static bool IsIOS145AndAbove() => false;
 
     /// <summary>False without any network; otherwise whether the ad manager has a rewarded advertisement ready.</summary>
-    public static bool RewardedAdsAvailable() => AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
+    public static bool RewardedAdsAvailable()
+    {
+        var network = mainCamera?.World.GetService<INetworkReachability>();
+        if (network is { IsReachable: false }) return false;
+        return AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
+    }
 
     /// <summary>Reorders in place as a cyclic permutation: every item leaves its place.</summary>
     public static void Shuffle<T>(List<T> list, GameRandom random)

@@ -16,9 +16,11 @@ public sealed class BoardGame : IDisposable
         Game = new GameHost(seed);
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
-        GameData.SetBool("TutorialLevel1", true);
-        GameData.SetBool("TutorialLevel2", true);
-        GameData.SetLevelDataForTests(level);
+        PlayerState.Attach(World);
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameData.LoadGame();
+        GameData.UseLevel(level);
         GameScenes.Start(World);
         Driver = new BoardDriver(Game.Host);
         WaitIdle();
