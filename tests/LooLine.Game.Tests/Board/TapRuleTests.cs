@@ -1,4 +1,5 @@
 using System.Numerics;
+using LooLine.Engine;
 using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.Board;
@@ -78,5 +79,44 @@ public sealed class TapRuleTests
             g.Driver.Apply("0");
             Assert.Equal(played ? "2 1" : "", g.Selected());
         }
+    }
+}
+
+public sealed class CharacterLookTests
+{
+    [Fact]
+    public void Selected_characters_are_tinted_walkers_face_where_they_go_and_idle_ones_face_the_middle()
+    {
+        // b0 [0:T1 1:T2] opens right; b3 (right-hand column) empty, opens left.
+        using var g = new BoardGame("1,4,0,4,1 2;3;4");
+        var walker = g.Char(1);
+        g.Play("0");
+        Assert.Equal(Utils.ConverterHexToColor("#DBC6C6"), walker.SkeletonAnimation!.Color);
+        Assert.Equal("action/nor_selected", walker.SkeletonAnimation.CurrentAnimation);
+
+        g.Driver.Apply("3");
+        Assert.Equal("action/nor_chay.hot.hai.1".Length, walker.SkeletonAnimation.CurrentAnimation!.Length);
+        Assert.StartsWith("action/nor_chay.hot.hai.", walker.SkeletonAnimation.CurrentAnimation);
+        // Walking from the left-hand branch towards the middle: facing right.
+        Assert.False(walker.FacesLeft);
+        g.WaitIdle();
+        Assert.Equal(Color.White, walker.SkeletonAnimation.Color);
+        Assert.Equal("action/nor_idle", walker.SkeletonAnimation.CurrentAnimation);
+        // Idle on a left-opening branch: mirrored, facing the middle.
+        Assert.True(walker.FacesLeft);
+
+        // Walking back from the right-hand column towards the middle: facing left again.
+        g.Driver.Apply("3>0");
+        Assert.True(walker.FacesLeft);
+    }
+
+    [Fact]
+    public void A_character_not_marked_for_the_WC_does_not_walk_there()
+    {
+        using var g = new BoardGame("1,2,0,4,1;2");
+        var c = g.Char(0);
+        c.MoveToWC();
+        Assert.False(c.GetMoving());
+        Assert.True(c.GameObject.ActiveSelf);
     }
 }
