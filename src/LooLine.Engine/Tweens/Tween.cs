@@ -226,8 +226,8 @@ public abstract class Tween
         new ValueTween<Color>(world, get, set, end, duration, Lerps.Color);
 
     /// <summary>Counts from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/>
-    /// seconds, rounding to the nearest integer; <paramref name="set"/> is called when the value changes
-    /// (and always with the first and the last value).</summary>
+    /// seconds, rounding to the nearest integer (halves away from zero); <paramref name="set"/> is
+    /// called only when the value changes, so each value is passed once and the last is <paramref name="to"/>.</summary>
     public static Tween Int(World world, int from, int to, float duration, Action<int> set) =>
         new IntTween(world, from, to, duration, set);
 }
