@@ -214,7 +214,7 @@ public sealed class World : IDisposable
     {
         if (c.IsDestroyed || c.IsAwake) return;
         c.IsAwake = true;
-        c.Awake();
+        c.CallAwake();
         if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) c.InvokeEnable();
     }
 
@@ -235,7 +235,7 @@ public sealed class World : IDisposable
         while (fixedAccumulator >= GameClock.FixedStepTicks)
         {
             fixedAccumulator -= GameClock.FixedStepTicks;
-            ForEachLive(static c => c.FixedUpdate(), startedOnly: true);
+            ForEachLive(static c => c.CallFixedUpdate(), startedOnly: true);
         }
         RunSystems(FramePhase.AfterFixed);
 
@@ -243,11 +243,11 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.AfterScheduler);
 
         RunStarts();
-        ForEachLive(static c => c.Update(), startedOnly: true);
+        ForEachLive(static c => c.CallUpdate(), startedOnly: true);
 
         RunSystems(FramePhase.Tweens);
 
-        ForEachLive(static c => c.LateUpdate(), startedOnly: true);
+        ForEachLive(static c => c.CallLateUpdate(), startedOnly: true);
         RunSystems(FramePhase.EndOfFrame);
         ProcessDestroys();
     }
@@ -278,7 +278,7 @@ public sealed class World : IDisposable
                 continue;
             }
             c.IsStarted = true;
-            c.Start();
+            c.CallStart();
         }
     }
 
@@ -318,7 +318,7 @@ public sealed class World : IDisposable
         {
             c.InvokeDisable();
             Scheduler.CancelAll(c);
-            if (c.IsAwake) c.OnDestroy();
+            if (c.IsAwake) c.CallOnDestroy();
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
