@@ -72,7 +72,7 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => WorldRenderSource.For(World).AddCamera(this);
+    protected override void OnEnable() => WorldRenderSource.For(World).AddCamera(this);
 
-    protected internal override void OnDisable() => WorldRenderSource.For(World).RemoveCamera(this);
+    protected override void OnDisable() => WorldRenderSource.For(World).RemoveCamera(this);
 }

@@ -33,7 +33,7 @@ public sealed class SceneTests : IDisposable
 
     private sealed class KeepAlive : Component
     {
-        protected internal override void Awake() => World.Scenes.DontDestroyOnLoad(GameObject);
+        protected override void Awake() => World.Scenes.DontDestroyOnLoad(GameObject);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class SceneTests : IDisposable
     {
         public int Value { get; set; }
         public Action<int>? Report { get; set; }
-        protected internal override void Awake() => Report?.Invoke(Value);
+        protected override void Awake() => Report?.Invoke(Value);
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public sealed class SceneTests : IDisposable
 
     private sealed class Spawner : Component
     {
-        protected internal override void Awake() => _ = new GameObject(World, "spawned");
+        protected override void Awake() => _ = new GameObject(World, "spawned");
     }
 
     [Fact]
