@@ -30,9 +30,8 @@ public sealed class DataFolder
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
-            var appData = Environment.GetFolderPath(
-                OperatingSystem.IsWindows() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData,
-                Environment.SpecialFolderOption.DoNotVerify);
+            // %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS.
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
             return System.IO.Path.Combine(appData, "LooLine");
         }
         // XDG: a relative value is invalid and must be ignored.
