@@ -113,7 +113,7 @@ public sealed class BoardDriver(HeadlessHost host)
 
     private void Step() => Host.Step(2);
 
-    private Camera Cam => Camera.Main(World) ?? throw new InvalidOperationException("no camera");
+    private Camera Cam => World.MainCamera ?? throw new InvalidOperationException("no camera");
 
     /// <summary>A screen point where the point query finds <paramref name="branch"/> itself.</summary>
     public Vector2 ScreenPointOnBranch(BranchControl branch)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kestrune.Core;
 using LooLine.Engine;
 
@@ -38,28 +37,13 @@ public class Mechanic : Component
     public virtual void MoveToNewParent()
     {
         if (newParent is null) return;
-        StartTask(FlyTo(newParent, 0.25f, () =>
+        var anchor = newParent;
+        Transform.MoveTo(anchor.Position, 0.25f).OnComplete(() =>
         {
-            Transform.SetParent(newParent);
+            Transform.SetParent(anchor);
             Signals.Get<CompleteInitMechanicEvent>().Dispatch();
-        }));
+        });
     }
 
     public virtual void OnBombExploder() { }
-
-    protected IEnumerator FlyTo(Transform target, float duration, Action done)
-    {
-        var start = Transform.Position;
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.DeltaTime;
-            var k = Math.Min(1f, t / duration);
-            k = 1f - (1f - k) * (1f - k);
-            Transform.Position = System.Numerics.Vector3.Lerp(start, target.Position, k);
-            yield return null;
-        }
-        Transform.Position = target.Position;
-        done();
-    }
 }

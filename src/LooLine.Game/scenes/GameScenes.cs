@@ -23,16 +23,11 @@ public static class GameScenes
     /// <summary>Registers both scenes on the world's scene manager.</summary>
     public static SceneManager Register(World world)
     {
-        var scenes = SceneManager.Of(world);
+        var scenes = world.Scenes;
         if (!scenes.IsRegistered(Loading))
         {
             scenes.Register(Loading, 0, BuildLoading);
             scenes.Register(Gameplay, 1, BuildGameplay);
-        }
-        if (world.GetSystem<WorldRenderSourceMarker>() is null)
-        {
-            world.AddRenderSource(new WorldRenderSource());
-            world.AddSystem(new WorldRenderSourceMarker());
         }
         return scenes;
     }
@@ -49,10 +44,8 @@ public static class GameScenes
 
     private static void BuildGameplay(World world)
     {
-        var camGo = new GameObject(world, "Main Camera");
+        var camGo = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 11.4f;
-        world.SetService(cam);
         Utils.MainCamera = cam;
 
         var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
@@ -136,10 +129,4 @@ public static class GameScenes
         c.parentMechanic = anchor.Transform;
         return go;
     });
-
-    private sealed class WorldRenderSourceMarker : IFrameSystem
-    {
-        public FramePhase Phase => FramePhase.EndOfFrame;
-        public void Tick(World world) { }
-    }
 }

@@ -93,7 +93,7 @@ public sealed class LayoutTests
     public void The_built_board_stands_where_the_layout_says_and_faces_the_middle()
     {
         using var g = new BoardGame("1,5,0,5,1 1;2;3;4 4;5");
-        Assert.Equal(11.4f, Camera.Main(g.World)!.OrthographicSize);
+        Assert.Equal(11.4f, g.World.MainCamera!.OrthographicSize);
         var positions = Utils.GetPotisionBrand(3, 2, g.Board.BoundsBranch, false);
         foreach (var b in g.Board.Branchs)
         {
