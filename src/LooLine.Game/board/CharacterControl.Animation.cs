@@ -18,10 +18,10 @@ public sealed partial class CharacterControl
     private void Play(string? name, bool loop)
     {
         if (name is null || skeletonAnimation is null) return;
-        skeletonAnimation.SetAnimation(name, loop);
+        skeletonAnimation.AnimationState.SetAnimation(0, name, loop);
     }
 
-    private float DurationOf(string? name) => name is null || skeletonAnimation is null ? 0f : skeletonAnimation.Duration(name);
+    private float DurationOf(string? name) => name is null || skeletonAnimation is null ? 0f : skeletonAnimation.FindAnimation(name)?.Duration ?? 0f;
 
     public void PlayAnimIdle()
     {

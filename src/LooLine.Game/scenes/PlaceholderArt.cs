@@ -62,14 +62,34 @@ internal static class PlaceholderArt
         ("action/spec_tranh.poop", 1.0f),
     ];
 
+    private static readonly FigureData?[] figures = new FigureData?[11];
+
+    /// <summary>One body on one bone, a gentle bob for every animation, skins "Skin 0" and "Skin 1".</summary>
+    public static FigureData FigureData(CharType type)
+    {
+        var i = Math.Clamp((int)type, 1, 10);
+        lock (figures)
+        {
+            if (figures[i] is { } made) return made;
+            var b = new FigureBuilder("placeholder " + i).Bone("root").Bone("body", "root").Slot("body", "body", "body")
+                .Attach("body", "body", Body(type));
+            b.Skin("Skin 0", _ => { }).Skin("Skin 1", s => s.Tint("body", new Color(0.9f, 0.9f, 1f)));
+            foreach (var (name, duration) in Animations)
+            {
+                b.Animation(name, duration, a => a.Translate("body",
+                    new FigureKey(0, 0, 0), new FigureKey(duration / 2, 0, 0.05f), new FigureKey(duration, 0, 0)));
+            }
+            return figures[i] = b.Build();
+        }
+    }
+
     /// <summary>The figure template of one type.</summary>
     public static Template Figure(CharType type) => new("figure " + (int)type, (world, parent) =>
     {
         var go = new GameObject(world, "figure", parent);
         var fig = go.AddComponent<Figure>();
-        fig.Picture = Body(type);
+        fig.Data = FigureData(type);
         fig.SortingOrder = 20;
-        foreach (var (name, duration) in Animations) fig.Animations[name] = duration;
         return go;
     });
 }

@@ -92,16 +92,16 @@ public sealed class CharacterLookTests
         var walker = g.Char(1);
         g.Play("0");
         Assert.Equal(Utils.ConverterHexToColor("#DBC6C6"), walker.SkeletonAnimation!.Color);
-        Assert.Equal("action/nor_selected", walker.SkeletonAnimation.CurrentAnimation);
+        Assert.Equal("action/nor_selected", walker.SkeletonAnimation.AnimationName);
 
         g.Driver.Apply("3");
-        Assert.Equal("action/nor_chay.hot.hai.1".Length, walker.SkeletonAnimation.CurrentAnimation!.Length);
-        Assert.StartsWith("action/nor_chay.hot.hai.", walker.SkeletonAnimation.CurrentAnimation);
+        Assert.Equal("action/nor_chay.hot.hai.1".Length, walker.SkeletonAnimation.AnimationName!.Length);
+        Assert.StartsWith("action/nor_chay.hot.hai.", walker.SkeletonAnimation.AnimationName);
         // Walking from the left-hand branch towards the middle: facing right.
         Assert.False(walker.FacesLeft);
         g.WaitIdle();
         Assert.Equal(Color.White, walker.SkeletonAnimation.Color);
-        Assert.Equal("action/nor_idle", walker.SkeletonAnimation.CurrentAnimation);
+        Assert.Equal("action/nor_idle", walker.SkeletonAnimation.AnimationName);
         // Idle on a left-opening branch: mirrored, facing the middle.
         Assert.True(walker.FacesLeft);
 
