@@ -38,8 +38,8 @@ public static class DesktopHost
         {
             world.Step(GameClock.SecondsToTicks(RL.GetFrameTime()));
             RL.BeginDrawing();
-            RL.ClearBackground(new Color(250, 236, 214, 255));
-            RL.DrawText(Title, 20, 20, 40, new Color(70, 50, 40, 255));
+            RL.ClearBackground(new Raylib_cs.Color(250, 236, 214, 255));
+            RL.DrawText(Title, 20, 20, 40, new Raylib_cs.Color(70, 50, 40, 255));
             RL.EndDrawing();
         }
         RL.CloseWindow();

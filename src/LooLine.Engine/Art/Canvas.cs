@@ -12,7 +12,6 @@ namespace LooLine.Engine.Art;
 /// </summary>
 public sealed class Canvas
 {
-    private const int ParallelArea = 1 << 16;
     private readonly Stack<Matrix3x2> transforms = new();
     private readonly Stack<float> opacities = new();
     private readonly List<Shape> clips = [];
@@ -76,30 +75,28 @@ public sealed class Canvas
     public void Fill(Shape shape, Paint paint)
     {
         if (!Matrix3x2.Invert(Transform, out var inverse)) return;
-        var scale = MathF.Sqrt(MathF.Abs(Transform.GetDeterminant()));
-        if (!PixelBox(Shape.TransformBounds(shape.Bounds, Transform), 1, out var x0, out var y0, out var x1, out var y1)) return;
-        var solid = paint.IsSolid ? paint.At(default) : default;
-        var isSolid = paint.IsSolid;
-        var px = Bitmap.Pixels;
-        var width = Width;
-        var opacity = Opacity;
+        var pixelShape = Transform.IsIdentity ? shape : shape.Transformed(Transform);
+        if (!PixelBox(pixelShape.Bounds, 1, out var x0, out var y0, out var x1, out var y1)) return;
+        Raster.Run(pixelShape, x0, y0, x1, y1, new FillSink(this, paint, inverse));
+    }
 
-        void Row(int y)
+    private readonly struct FillSink(Canvas canvas, Paint paint, Matrix3x2 inverse) : ICoverageSink
+    {
+        private readonly Color solid = paint.IsSolid ? paint.At(default) : default;
+
+        public void Pixel(int x, int y, float coverage)
         {
-            for (var x = x0; x < x1; x++)
-            {
-                var pc = new Vector2(x + 0.5f, y + 0.5f);
-                var local = Vector2.Transform(pc, inverse);
-                var cov = Coverage(shape.Distance(local) * scale);
-                if (cov <= 0f) continue;
-                cov *= ClipCoverage(pc);
-                if (cov <= 0f) continue;
-                var c = isSolid ? solid : paint.At(local);
-                Blend.Over(px, (y * width + x) * 4, c.R, c.G, c.B, c.A * cov * opacity);
-            }
+            var pc = new Vector2(x + 0.5f, y + 0.5f);
+            coverage *= canvas.ClipCoverage(pc);
+            if (coverage <= 0f) return;
+            var c = paint.IsSolid ? solid : paint.At(Vector2.Transform(pc, inverse));
+            Blend.Over(canvas.Bitmap.Pixels, (y * canvas.Width + x) * 4, c.R, c.G, c.B, c.A * coverage * canvas.Opacity);
         }
+    }
 
-        ForRows(y0, y1, (x1 - x0) * (y1 - y0), Row);
+    private readonly struct MaskSink(float[] mask, int left, int top, int width) : ICoverageSink
+    {
+        public void Pixel(int x, int y, float coverage) => mask[(y - top) * width + x - left] = coverage;
     }
 
     /// <summary>Fills the shape and, outside it, an outline band of <paramref name="width"/> in <paramref name="outline"/>.</summary>
@@ -113,20 +110,19 @@ public sealed class Canvas
     public void StrokeEdge(Shape shape, Paint paint, float width) => Fill(shape.Ring(width), paint);
 
     /// <summary>
-    /// A soft shadow: the shape's coverage moved by <paramref name="offset"/> (drawing units),
-    /// blurred by about <paramref name="blur"/> pixels, drawn in <paramref name="color"/>.
-    /// Draw it before the shape itself.
+    /// A soft shadow: the shape's coverage moved by <paramref name="offset"/> and blurred by about
+    /// <paramref name="blur"/> (both drawing units, so a scaled-down drawing keeps its look),
+    /// drawn in <paramref name="color"/>. Draw it before the shape itself.
     /// </summary>
     public void Shadow(Shape shape, Vector2 offset, float blur, Color color)
     {
         var moved = shape.Transformed(Matrix3x2.CreateTranslation(offset) * Transform);
+        blur *= MathF.Sqrt(MathF.Abs(Transform.GetDeterminant()));
         var margin = (int)MathF.Ceiling(blur * 1.5f) + 2;
         if (!PixelBox(moved.Bounds, margin, out var x0, out var y0, out var x1, out var y1)) return;
         int w = x1 - x0, h = y1 - y0;
         var mask = new float[w * h];
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                mask[y * w + x] = Coverage(moved.Distance(new Vector2(x0 + x + 0.5f, y0 + y + 0.5f)));
+        Raster.Run(moved, x0, y0, x1, y1, new MaskSink(mask, x0, y0, w));
         Effects.Blur(mask, w, h, blur);
         CompositeMask(mask, w, h, x0, y0, color);
     }
@@ -184,12 +180,10 @@ public sealed class Canvas
         }
     }
 
-    private static float Coverage(float distancePixels) => Math.Clamp(0.5f - distancePixels, 0f, 1f);
-
     private float ClipCoverage(Vector2 pc)
     {
         var c = 1f;
-        foreach (var clip in clips) c = MathF.Min(c, Coverage(clip.Distance(pc)));
+        foreach (var clip in clips) c = MathF.Min(c, Raster.Coverage(clip.Distance(pc)));
         return c;
     }
 
@@ -200,11 +194,5 @@ public sealed class Canvas
         x1 = Math.Min(Width, (int)MathF.Ceiling(b.Max.X) + margin);
         y1 = Math.Min(Height, (int)MathF.Ceiling(b.Max.Y) + margin);
         return x1 > x0 && y1 > y0;
-    }
-
-    private static void ForRows(int y0, int y1, int area, Action<int> row)
-    {
-        if (area >= ParallelArea) Parallel.For(y0, y1, row);
-        else for (var y = y0; y < y1; y++) row(y);
     }
 }

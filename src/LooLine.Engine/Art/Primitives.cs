@@ -26,6 +26,9 @@ public sealed class Ellipse(Vector2 center, Vector2 radii) : Shape
     public Vector2 Center { get; } = center;
     public Vector2 Radii { get; } = radii;
 
+    // The estimate steepens away from the edge by up to the axis ratio.
+    public override float Lipschitz => MathF.Max(Radii.X, Radii.Y) / MathF.Max(1e-3f, MathF.Min(Radii.X, Radii.Y));
+
     public override float Distance(Vector2 p)
     {
         var q = p - Center;

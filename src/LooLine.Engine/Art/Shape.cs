@@ -13,6 +13,13 @@ public abstract class Shape
     /// <summary>Signed distance from <paramref name="p"/> to the edge; exact or a close bound near the edge.</summary>
     public abstract float Distance(Vector2 p);
 
+    /// <summary>
+    /// How fast <see cref="Distance"/> can change per unit moved (1 for exact distances). The
+    /// rasteriser uses it to skip or fill whole blocks of pixels far from the edge, so it must
+    /// not be smaller than the truth.
+    /// </summary>
+    public virtual float Lipschitz => 1f;
+
     /// <summary>An axis-aligned box (min, max) that holds every point with distance below zero.</summary>
     public abstract (Vector2 Min, Vector2 Max) Bounds { get; }
 
@@ -57,6 +64,8 @@ internal enum CombineMode { Union, Intersect, Subtract }
 
 internal sealed class CombinedShape(Shape a, Shape b, CombineMode mode) : Shape
 {
+    public override float Lipschitz => MathF.Max(a.Lipschitz, b.Lipschitz);
+
     public override float Distance(Vector2 p) => mode switch
     {
         CombineMode.Union => MathF.Min(a.Distance(p), b.Distance(p)),
@@ -82,6 +91,8 @@ internal sealed class CombinedShape(Shape a, Shape b, CombineMode mode) : Shape
 
 internal sealed class GrownShape(Shape inner, float amount) : Shape
 {
+    public override float Lipschitz => inner.Lipschitz;
+
     public override float Distance(Vector2 p) => inner.Distance(p) - amount;
 
     public override (Vector2 Min, Vector2 Max) Bounds
@@ -97,6 +108,8 @@ internal sealed class GrownShape(Shape inner, float amount) : Shape
 
 internal sealed class RingShape(Shape inner, float halfWidth) : Shape
 {
+    public override float Lipschitz => inner.Lipschitz;
+
     public override float Distance(Vector2 p) => MathF.Abs(inner.Distance(p)) - halfWidth;
 
     public override (Vector2 Min, Vector2 Max) Bounds
@@ -123,6 +136,18 @@ internal sealed class TransformedShape : Shape
         this.matrix = matrix;
         if (!Matrix3x2.Invert(matrix, out inverse)) throw new ArgumentException("The map must be invertible.", nameof(matrix));
         scale = MathF.Sqrt(MathF.Abs(matrix.GetDeterminant()));
+        Lipschitz = inner.Lipschitz * scale * MaxStretch(inverse);
+    }
+
+    public override float Lipschitz { get; }
+
+    // The largest factor by which the map's linear part lengthens a vector (its top singular value).
+    internal static float MaxStretch(Matrix3x2 m)
+    {
+        float a = m.M11, b = m.M12, c = m.M21, d = m.M22;
+        var s = a * a + b * b + c * c + d * d;
+        var det = a * d - b * c;
+        return MathF.Sqrt((s + MathF.Sqrt(MathF.Max(0, s * s - 4 * det * det))) / 2);
     }
 
     public override float Distance(Vector2 p) => inner.Distance(Vector2.Transform(p, inverse)) * scale;
