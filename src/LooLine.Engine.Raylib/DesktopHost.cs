@@ -1,5 +1,6 @@
 using LooLine.Engine;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace LooLine.Engine.Raylib;
@@ -38,8 +39,8 @@ public static class DesktopHost
         {
             world.Step(GameClock.SecondsToTicks(RL.GetFrameTime()));
             RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(250, 236, 214, 255));
-            RL.DrawText(Title, 20, 20, 40, new Raylib_cs.Color(70, 50, 40, 255));
+            RL.ClearBackground(new RColor(250, 236, 214, 255));
+            RL.DrawText(Title, 20, 20, 40, new RColor(70, 50, 40, 255));
             RL.EndDrawing();
         }
         RL.CloseWindow();

@@ -5,7 +5,7 @@ public sealed class ClockTests
     private sealed class FixedCounter : Component
     {
         public int Count;
-        protected internal override void FixedUpdate() => Count++;
+        protected override void FixedUpdate() => Count++;
     }
 
     [Theory]

@@ -136,6 +136,6 @@ public sealed class LifecycleTests : IDisposable
     {
         public string Label = "";
         public Action<string>? Report;
-        protected internal override void Awake() => Report?.Invoke(Label);
+        protected override void Awake() => Report?.Invoke(Label);
     }
 }

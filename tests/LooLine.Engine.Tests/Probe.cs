@@ -10,19 +10,19 @@ internal sealed class Probe : Component
 
     private void Note(string what) => Journal.Add($"{Label}.{what}");
 
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start()
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start()
     {
         Note("Start");
         OnStart?.Invoke(this);
     }
-    protected internal override void Update()
+    protected override void Update()
     {
         Note("Update");
         OnUpdate?.Invoke(this);
     }
-    protected internal override void FixedUpdate() => Note("Fixed");
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void FixedUpdate() => Note("Fixed");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
 }

@@ -44,14 +44,25 @@ public abstract class Component
     internal int PendingScheduled { get; set; }
     internal int CreationOrder { get; set; }
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    // The world calls the lifecycle through these, so subclasses in any assembly override plain
+    // protected methods.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
@@ -85,7 +96,7 @@ public abstract class Component
             StartQueued = true;
             World.QueueStart(this);
         }
-        OnEnable();
+        CallOnEnable();
     }
 
     internal void InvokeDisable()
@@ -93,6 +104,6 @@ public abstract class Component
         if (!IsEnabledNow) return;
         IsEnabledNow = false;
         if (PendingScheduled > 0) World.Scheduler.CancelAll(this);
-        OnDisable();
+        CallOnDisable();
     }
 }

@@ -163,17 +163,25 @@ public sealed class World : IDisposable
         componentsDirty = true;
     }
 
+    /// <summary>
+    /// Called when an object becomes a root: on creation (former parent null) and when it is taken
+    /// out of its parent. The scene manager places the object in a scene here.
+    /// </summary>
+    internal Action<GameObject, Transform?>? RootAdded { get; set; }
+
     internal void Register(GameObject go)
     {
         objects.Add(go);
         roots.Add(go);
+        RootAdded?.Invoke(go, null);
     }
 
-    internal void OnParentChanged(GameObject go)
+    internal void OnParentChanged(GameObject go, Transform? formerParent)
     {
         if (go.Transform.Parent is null)
         {
             if (!roots.Contains(go)) roots.Add(go);
+            RootAdded?.Invoke(go, formerParent);
         }
         else
         {
@@ -206,7 +214,7 @@ public sealed class World : IDisposable
     {
         if (c.IsDestroyed || c.IsAwake) return;
         c.IsAwake = true;
-        c.Awake();
+        c.CallAwake();
         if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) c.InvokeEnable();
     }
 
@@ -227,7 +235,7 @@ public sealed class World : IDisposable
         while (fixedAccumulator >= GameClock.FixedStepTicks)
         {
             fixedAccumulator -= GameClock.FixedStepTicks;
-            ForEachLive(static c => c.FixedUpdate(), startedOnly: true);
+            ForEachLive(static c => c.CallFixedUpdate(), startedOnly: true);
         }
         RunSystems(FramePhase.AfterFixed);
 
@@ -235,11 +243,11 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.AfterScheduler);
 
         RunStarts();
-        ForEachLive(static c => c.Update(), startedOnly: true);
+        ForEachLive(static c => c.CallUpdate(), startedOnly: true);
 
         RunSystems(FramePhase.Tweens);
 
-        ForEachLive(static c => c.LateUpdate(), startedOnly: true);
+        ForEachLive(static c => c.CallLateUpdate(), startedOnly: true);
         RunSystems(FramePhase.EndOfFrame);
         ProcessDestroys();
     }
@@ -270,7 +278,7 @@ public sealed class World : IDisposable
                 continue;
             }
             c.IsStarted = true;
-            c.Start();
+            c.CallStart();
         }
     }
 
@@ -310,7 +318,7 @@ public sealed class World : IDisposable
         {
             c.InvokeDisable();
             Scheduler.CancelAll(c);
-            if (c.IsAwake) c.OnDestroy();
+            if (c.IsAwake) c.CallOnDestroy();
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;

@@ -1,0 +1,11 @@
+using BenchmarkDotNet.Running;
+using LooLine.Bench;
+
+// `dotnet run -c Release --project bench/LooLine.Bench -- speed` runs the throughput harness;
+// anything else goes to BenchmarkDotNet (e.g. `-- --filter '*Frame*'`).
+if (args.Length > 0 && args[0] == "speed")
+{
+    return SpeedHarness.Run(args[1..]);
+}
+BenchmarkSwitcher.FromAssembly(typeof(SpeedHarness).Assembly).Run(args);
+return 0;

@@ -1,0 +1,32 @@
+using Kestrune.Core;
+using LooLine.Engine;
+
+namespace LooLine.Game.Tests.Fixtures;
+
+/// <summary>
+/// A headless host for game tests: starts a fresh run (run-wide statics reset) and, when
+/// disposed, checks that no event channel still holds a listener — a handler left behind by a
+/// disabled or destroyed component is a leak that keeps calling dead objects.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(int seed = 0, float step = 1f / 60f)
+    {
+        RunWideState.ResetForTests();
+        Host = new HeadlessHost(seed, step);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        var leaks = Signals.Channels
+            .Where(kv => kv.Value.ListenerCount() > 0)
+            .Select(kv => $"{kv.Key.Name} ({kv.Value.ListenerCount()})")
+            .ToList();
+        RunWideState.ResetForTests();
+        Assert.True(leaks.Count == 0, "Channels still have listeners after the host was disposed: " + string.Join(", ", leaks));
+    }
+}
