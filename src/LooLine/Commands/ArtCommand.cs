@@ -4,13 +4,13 @@ using LooLine.Game.Content;
 
 namespace LooLine.Cli.Commands;
 
-/// <summary>`looline art DIR`: writes every picture the game draws as PNG files, for looking at the art.</summary>
+/// <summary>`looline art DIR`: writes every picture the game draws as PNG and every sound as WAV, to look and listen.</summary>
 internal static class ArtCommand
 {
     public static Command Create()
     {
         var dir = new Argument<DirectoryInfo>("dir") { Description = "Folder to write the PNG files into (made if missing)" };
-        var command = new Command("art", "Writes every procedurally drawn picture as a PNG file") { dir };
+        var command = new Command("art", "Writes every procedurally drawn picture as a PNG file and every sound as a WAV file") { dir };
         command.SetAction(result =>
         {
             var target = result.GetValue(dir)!;
@@ -26,12 +26,37 @@ internal static class ArtCommand
                 Png.Save(sprite.Texture, file);
                 Console.WriteLine($"{file}  ({drawn:0} ms to draw)");
             }
+            foreach (var name in GameSounds.Names)
+            {
+                var file = Path.Combine(target.FullName, name + ".wav");
+                WriteWav(file, GameSounds.Get(name), GameSounds.SampleRate);
+                Console.WriteLine(file);
+            }
             var sheet = Path.Combine(target.FullName, "sheet.png");
             Png.Save(ContactSheet(art), sheet);
             Console.WriteLine(sheet);
             return 0;
         });
         return command;
+    }
+
+    // 16-bit mono PCM, the plainest format every player reads.
+    private static void WriteWav(string path, float[] samples, int rate)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (var s in samples) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768, 32767));
     }
 
     // Everything but the full backgrounds on one page, on a neutral checker, to judge the set together.
