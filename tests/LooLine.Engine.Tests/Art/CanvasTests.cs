@@ -174,3 +174,45 @@ public class CanvasTests
         Assert.Equal(big.Bitmap.Pixels, small.Bitmap.Pixels);
     }
 }
+
+public class RasterAgreementTests
+{
+    public static TheoryData<string, Shape> Shapes => new()
+    {
+        { "big disc", new Circle(100, 90, 80) },
+        { "thin ellipse", new Ellipse(100, 100, 95, 6) },
+        { "squeezed star", ArtShapes.Star().Transformed(Matrix3x2.CreateScale(0.3f, 1.4f, new Vector2(100, 100))) },
+        { "rotated rounded rect", new RoundedRect(30, 80, 140, 40, 12).Rotated(33, new Vector2(100, 100)) },
+        { "ring minus a disc", new Circle(100, 100, 70).Ring(9).Subtract(new Circle(130, 100, 30)) },
+        { "curve", Stroke.Cubic(new(5, 190), new(40, -80), new(160, 280), new(195, 10), 7) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void BlockSkippingGivesTheSamePixelsAsEvaluatingEveryPixel(string what, Shape shape)
+    {
+        var c = new Canvas(200, 200);
+        c.Fill(shape, Color.White);
+        for (var y = 0; y < 200; y++)
+            for (var x = 0; x < 200; x++)
+            {
+                var expected = (int)(Math.Clamp(0.5f - shape.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f) * 255f + 0.5f);
+                Assert.True(Math.Abs(c.Bitmap.GetPixel(x, y).A - expected) <= 1, $"{what} at ({x},{y})");
+            }
+    }
+}
+
+internal static class ArtShapes
+{
+    public static Shape Star()
+    {
+        var pts = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = (-90 + i * 36) * MathF.PI / 180;
+            var r = i % 2 == 0 ? 90f : 35f;
+            pts[i] = new Vector2(100 + MathF.Cos(a) * r, 100 + MathF.Sin(a) * r);
+        }
+        return new Polygon(pts);
+    }
+}
