@@ -11,5 +11,6 @@ root.SetAction(result => PlayCommand.Run(global.Read(result)));
 root.Subcommands.Add(VersionCommand.Create());
 root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(SimCommand.Create(global));
+root.Subcommands.Add(ArtCommand.Create());
 
 return root.Parse(args).Invoke();
