@@ -3,6 +3,7 @@ using Kestrune.Base;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
+using LooLine.Game.Content;
 
 namespace LooLine.Game.Scenes;
 
@@ -51,13 +52,16 @@ public static class GameScenes
         var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
         background.SortingOrder = OrderBackground;
 
+        var art = GameArt.Instance;
         var wc = new GameObject(world, "WC");
         var wcRenderer = wc.AddComponent<SpriteRenderer>();
-        wcRenderer.Sprite = PlaceholderArt.Wc;
+        wcRenderer.Sprite = art.Wc;
         wcRenderer.SortingOrder = OrderWc;
+        // The door pictures have the cabin's size and pivot; walkers head for the doorway's foot.
         var door = new GameObject(world, "Door", wc.Transform).AddComponent<SpriteRenderer>();
         door.SortingOrder = OrderDoor;
         var wcPoint = new GameObject(world, "WC Point", wc.Transform);
+        wcPoint.Transform.LocalPosition = new Vector3(GameArt.WcDoorPoint, 0);
         var mechanicStart = new GameObject(world, "Mechanic Start");
         mechanicStart.Transform.Position = new Vector3(0, -10f, 0);
 
@@ -86,12 +90,21 @@ public static class GameScenes
         gm.uIGameplay = hud;
         gm.levelController = board;
         gm.inputHandler = input;
-        gm.backgroundSkins.Add(new BackgroundSkin
+        for (var i = 0; i < art.BackgroundNames.Count; i++)
         {
-            name = "Background 0", id = 0, isPreCollect = true, sprite = PlaceholderArt.Background,
-            thumbnailSprite = PlaceholderArt.Background, spriteDoorClose = PlaceholderArt.DoorClosed, spriteDoorOpen = PlaceholderArt.DoorOpen,
-        });
-        gm.branchSkins.Add(new BranchSkin { name = "Branch 0", id = 0, isPreCollect = true, sprite = PlaceholderArt.Branch });
+            var name = art.BackgroundNames[i];
+            gm.backgroundSkins.Add(new BackgroundSkin
+            {
+                name = "Background " + name, id = i, isPreCollect = i == 0, levelUnlock = i * 5,
+                sprite = art.Background(name), thumbnailSprite = art.BackgroundThumbnail(name),
+                spriteDoorClose = art.DoorClosed(name), spriteDoorOpen = art.DoorOpen(name),
+            });
+        }
+        for (var i = 0; i < art.BranchSkinNames.Count; i++)
+        {
+            var name = art.BranchSkinNames[i];
+            gm.branchSkins.Add(new BranchSkin { name = "Branch " + name, id = i, isPreCollect = i == 0, levelUnlock = i * 5, sprite = art.BranchSkin(name) });
+        }
         for (var t = 1; t <= 10; t++)
         {
             var type = (CharType)t;
@@ -106,7 +119,7 @@ public static class GameScenes
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = OrderBranch;
         var collider = go.AddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(PlaceholderArt.BranchWidth, 0.8f);
+        collider.Size = new Vector2(GameArt.BranchWidth, 0.8f);
         collider.Offset = new Vector2(0, -0.2f);
         var branch = go.AddComponent<BranchControl>();
         branch.spriteBranch = renderer;

@@ -5,26 +5,12 @@ using LooLine.Engine;
 namespace LooLine.Game.Scenes;
 
 /// <summary>
-/// Plain stand-in pictures for the board (background, branch, WC, doors, one figure per type)
-/// until the procedural art is wired in. Made once and cached.
+/// Plain stand-in figures, one per character type, until the cast is on the figure runtime. Made once and cached.
 /// </summary>
 internal static class PlaceholderArt
 {
-    /// <summary>World width of every branch skin.</summary>
-    public const float BranchWidth = 4.2f;
-
-    private static readonly Lazy<Sprite> background = new(() => Rect("background", 1080, 2280, Color.FromBytes(250, 236, 214)));
-    private static readonly Lazy<Sprite> branch = new(() => Rect("branch", (int)(BranchWidth * 100), 24, Color.FromBytes(139, 94, 60)));
-    private static readonly Lazy<Sprite> wc = new(() => Rect("wc", 240, 300, Color.FromBytes(120, 170, 200), new Vector2(0.5f, 0.2f)));
-    private static readonly Lazy<Sprite> doorClosed = new(() => Rect("door closed", 120, 200, Color.FromBytes(90, 60, 40), new Vector2(0.5f, 0.3f)));
-    private static readonly Lazy<Sprite> doorOpen = new(() => Rect("door open", 120, 200, Color.FromBytes(30, 20, 15), new Vector2(0.5f, 0.3f)));
     private static readonly Sprite?[] bodies = new Sprite?[11];
 
-    public static Sprite Background => background.Value;
-    public static Sprite Branch => branch.Value;
-    public static Sprite Wc => wc.Value;
-    public static Sprite DoorClosed => doorClosed.Value;
-    public static Sprite DoorOpen => doorOpen.Value;
 
     private static readonly Color[] palette =
     [

@@ -3,6 +3,8 @@ using LooLine.Engine.Art;
 
 namespace LooLine.Engine.Tests.Art;
 
+using Canvas = LooLine.Engine.Art.Canvas;
+
 public class CanvasTests
 {
     private static readonly Color Red = new(1, 0, 0);

@@ -125,7 +125,7 @@ public sealed class MoveTimelineTests
         using var g = new BoardGame("1,4,0,4,1 1 1;1;2 2 2;2");
         var doorOpenFrames = new List<(int Count, bool Open)>();
         g.Driver.Apply("1>0");
-        g.Host.RunUntil(() => g.Board.CountCharGotoWC > 0, 5f);
+        g.Host.RunUntil(() => g.Board.AnyDeparturePending(), 5f);
         g.Driver.Apply("3>2");
         g.Host.RunUntil(() =>
         {
@@ -133,6 +133,10 @@ public sealed class MoveTimelineTests
             return g.Board.CountCharGotoWC == 0 && !g.Board.AnyCharacterWalking() && !g.Board.AnyDeparturePending();
         }, 20f);
         Assert.All(doorOpenFrames, f => Assert.Equal(f.Count > 0, f.Open));
+        // Both trips were on their way at once, and the door closed only once, after the last walker.
+        Assert.True(doorOpenFrames.Max(f => f.Count) > 4);
+        var closes = doorOpenFrames.Zip(doorOpenFrames.Skip(1)).Count(p => p.First.Count > 0 && p.Second.Count == 0);
+        Assert.Equal(1, closes);
         Assert.Equal(GameStatus.Win, g.Gm.gameStatus);
         Assert.Single(SoundController.instance!.Played);
     }
