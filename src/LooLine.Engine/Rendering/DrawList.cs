@@ -10,7 +10,10 @@ public enum TextAlign { Left, Center, Right }
 /// One thing to draw, already in screen pixels (origin top-left, y down). A sprite item is the
 /// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it), placed so that
 /// the sprite's pivot sits at <see cref="Position"/>, rotated by <see cref="Rotation"/> degrees
-/// clockwise on screen about that point, and tinted by <see cref="Color"/>.
+/// clockwise on screen about that point, and tinted by <see cref="Color"/>. A text item is
+/// anchored at <see cref="Position"/>: its left edge, middle or right edge (by <see cref="Align"/>)
+/// sits on the point's x and the vertical middle of the text block on its y; <see cref="FontSize"/>
+/// is the line height in pixels. A rectangle item's <see cref="Position"/> is its top-left corner.
 /// </summary>
 public struct DrawItem
 {
