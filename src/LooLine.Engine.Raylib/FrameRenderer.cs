@@ -70,18 +70,25 @@ public sealed class FrameRenderer : IDisposable
         if (sprite is null || item.Color.A <= 0f || item.Size.X == 0f || item.Size.Y == 0f) return;
         var texture = textures.Get(sprite.Texture);
         if (texture.Id == 0) return;
+        SpriteQuad(in item, sprite, offset, out var source, out var dest, out var origin);
+        RL.DrawTexturePro(texture, source, dest, origin, item.Rotation, ToRaylib(item.Color));
+    }
+
+    /// <summary>Where a sprite item lands, in Raylib's terms: the texture rectangle (negative extents
+    /// mirror), the screen rectangle before rotation and the rotation origin inside it (the pivot).</summary>
+    internal static void SpriteQuad(in DrawItem item, Sprite sprite, Vector2 offset, out Rectangle source, out Rectangle dest, out Vector2 origin)
+    {
         var flipX = item.Size.X < 0f;
         var flipY = item.Size.Y < 0f;
         var width = MathF.Abs(item.Size.X);
         var height = MathF.Abs(item.Size.Y);
-        // A negative source extent makes Raylib mirror the quad's texture coordinates.
-        var source = new Rectangle(sprite.X, sprite.Y, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
-        var dest = new Rectangle(item.Position.X + offset.X, item.Position.Y + offset.Y, width, height);
+        source = new Rectangle(sprite.X, sprite.Y, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
+        dest = new Rectangle(item.Position.X + offset.X, item.Position.Y + offset.Y, width, height);
         // The pivot is a fraction from the bottom-left; the screen's y runs down. Mirroring
         // mirrors about the pivot, so the pivot's fraction flips with the picture.
         var pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
         var pivotY = flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y;
-        RL.DrawTexturePro(texture, source, dest, new Vector2(pivotX * width, pivotY * height), item.Rotation, ToRaylib(item.Color));
+        origin = new Vector2(pivotX * width, pivotY * height);
     }
 
     private unsafe void DrawText(in DrawItem item, Vector2 offset)
