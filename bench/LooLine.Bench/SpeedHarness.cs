@@ -11,6 +11,7 @@ internal static class SpeedHarness
     private static readonly Dictionary<string, Func<IThroughputCase>> cases = new()
     {
         ["engine"] = () => new EngineSceneCase(),
+        ["world"] = () => new WorldDrawCase(),
     };
 
     public static void Register(string name, Func<IThroughputCase> make) => cases[name] = make;

@@ -18,7 +18,7 @@ public sealed record DesktopSettings
 /// to a minimum, F11 for full screen, 60 frames a second, multisampled. Each frame it polls
 /// input into the world, steps the world by the real time since the last frame (at most 0.25 s,
 /// so a stall does not fast-forward the game), builds the draw list and draws it. Window focus
-/// is reported to the world's <see cref="AppPause"/>; the audio device is the world's
+/// is reported to the world's <see cref="AppFocus"/>; the audio device is the world's
 /// <see cref="RaylibAudioDevice"/> service. Nothing outside this project calls Raylib.
 /// </summary>
 public static class DesktopHost
@@ -44,22 +44,24 @@ public static class DesktopHost
 
         var renderer = FrameRenderer.Create(settings.FontPath);
         var audio = RaylibAudioDevice.Open();
-        var pause = new AppPause();
         var input = new RaylibInput();
         var world = new World(options.Seed, RL.GetScreenWidth(), RL.GetScreenHeight());
         try
         {
-            world.SetService(pause);
             world.SetService(audio);
             world.SetService(options);
             setup(world);
+            // The platform normally brings the focus service; a bare world gets its own.
+            var focus = world.GetService<AppFocus>();
+            if (focus is null) world.SetService(focus = new AppFocus());
             var quitTicks = settings.QuitAfterSeconds is { } q ? GameClock.SecondsToTicks(q) : long.MaxValue;
             while (!RL.WindowShouldClose() && world.Clock.UnscaledTimeTicks < quitTicks)
             {
                 if (input.Poll(world.Input)) RL.ToggleBorderlessWindowed();
                 world.ScreenWidth = RL.GetScreenWidth();
                 world.ScreenHeight = RL.GetScreenHeight();
-                pause.Report(!RL.IsWindowFocused() || RL.IsWindowMinimized());
+                // Window focus is the desktop's going to the background and back.
+                focus.Report(RL.IsWindowFocused() && !RL.IsWindowMinimized());
 
                 world.Step(GameClock.SecondsToTicks(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds)));
                 var list = world.Render();

@@ -28,7 +28,6 @@ public static class ScreenshotHost
             return DisplayCheck.NoWindowExitCode;
         }
         using var world = new World(request.Seed, request.Width, request.Height);
-        world.SetService(new AppPause());
         world.SetService(options);
         setup(world);
         var at = GameClock.SecondsToTicks(request.AtSeconds);

@@ -9,6 +9,7 @@ PlayCommand.Attach(root, global);
 
 // Each subcommand lives in Commands/ and adds itself here.
 root.Subcommands.Add(VersionCommand.Create());
+root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(ScreenshotCommand.Create(global));
 
 return root.Parse(args).Invoke();

@@ -8,7 +8,8 @@ public enum TextAlign { Left, Center, Right }
 
 /// <summary>
 /// One thing to draw, already in screen pixels (origin top-left, y down). A sprite item is the
-/// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it), placed so that
+/// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it left to right, a
+/// negative height top to bottom, both about the pivot), placed so that
 /// the sprite's pivot sits at <see cref="Position"/>, rotated by <see cref="Rotation"/> degrees
 /// clockwise on screen about that point, and tinted by <see cref="Color"/>. A text item is
 /// anchored at <see cref="Position"/>: its left edge, middle or right edge (by <see cref="Align"/>)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Engine.Raylib;
 using LooLine.Game.Scenes;
@@ -26,6 +27,11 @@ internal static class PlayCommand
     {
         // The start-up scene joins the catalogue with the game; until then the test picture plays.
         SceneCatalog.TryGet(SceneCatalog.Default, out var build);
-        return DesktopHost.Run(options, world => build(world), settings);
+        return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+        {
+            platform.Register(world);
+            PlayerState.Attach(world);
+            build(world);
+        }, settings));
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Engine.Raylib;
 using LooLine.Game.Scenes;
@@ -70,11 +71,13 @@ internal static class ScreenshotCommand
         {
             var options = launch with { DataDir = data.FullName };
             var request = new ScreenshotRequest(Path.GetFullPath(file), at, width, height) { Seed = launch.Seed };
-            return ScreenshotHost.Capture(request, options, world =>
+            return DesktopPlatform.With(options, platform => ScreenshotHost.Capture(request, options, world =>
             {
+                platform.Register(world);
+                PlayerState.Attach(world);
                 world.SetService(new SceneStart(index));
                 build(world);
-            });
+            }));
         }
         finally
         {
