@@ -8,7 +8,16 @@ public sealed class PlayTests
     [WindowFact]
     public void WindowRunsAndClosesWithAtMostOneAudioWarning()
     {
-        var result = Looline.Run(["--windowed", "540x1140", "--quit-after", "1"], xvfb: true);
+        var data = Directory.CreateTempSubdirectory("looline-play-");
+        Looline.Result result;
+        try
+        {
+            result = Looline.Run(["--windowed", "540x1140", "--quit-after", "1", "--data-dir", data.FullName], xvfb: true);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Stderr.Split('\n');
