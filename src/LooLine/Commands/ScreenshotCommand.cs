@@ -15,7 +15,7 @@ namespace LooLine.Cli.Commands;
 internal static class ScreenshotCommand
 {
     /// <summary>Longer runs are almost certainly a typo, and would keep a window busy for ages.</summary>
-    private const float MaxSeconds = 3600f;
+    private const float MaxSeconds = 600f;
 
     public static Command Create(GlobalOptions global)
     {
