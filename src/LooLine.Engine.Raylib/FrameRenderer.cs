@@ -14,9 +14,13 @@ namespace LooLine.Engine.Raylib;
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
+    /// <summary>Frames between sweeps for textures of collected bitmaps.</summary>
+    private const int SweepFrames = 300;
+
     private readonly TextureCache textures = new();
     private readonly FontSet fonts;
     private byte[] utf8 = new byte[256];
+    private int frames;
 
     private FrameRenderer(FontSet fonts) => this.fonts = fonts;
 
@@ -33,6 +37,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Clears the target to the list's background and draws every item.</summary>
     public void Draw(DrawList list)
     {
+        if (++frames % SweepFrames == 0) textures.Sweep();
         RL.ClearBackground(ToRaylib(list.Background));
         var offset = list.Offset;
         var clip = Vector4.Zero;
