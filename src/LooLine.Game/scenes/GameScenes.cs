@@ -36,6 +36,23 @@ public static class GameScenes
     /// <summary>Registers the scenes and opens the start-up scene, as a player's launch does.</summary>
     public static void Start(World world) => Register(world).LoadScene(0);
 
+    /// <summary>The gameplay scene's name in the tools' scene catalogue.</summary>
+    public const string GameplayToolName = "gameplay";
+
+    /// <summary>
+    /// For tools (screenshots): the start-up scene, then the gameplay scene at once, without the
+    /// loading wait, at the progress index the tool asked for (tutorial marks stored as done).
+    /// </summary>
+    public static void StartGameplayForTool(World world)
+    {
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameData.LoadGame();
+        if (world.GetService<SceneStart>()?.ProgressIndex is { } index) GameData.SetlevelId(index);
+        Start(world);
+        AppManager.instance?.OnStartGamePlay();
+    }
+
     private static void BuildLoading(World world)
     {
         var app = new GameObject(world, "AppManager");

@@ -17,6 +17,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action<World>> scenes = new(StringComparer.Ordinal)
     {
         ["shapes"] = ShapesScene.Build,
+        [GameScenes.GameplayToolName] = GameScenes.StartGameplayForTool,
     };
 
     public static IReadOnlyCollection<string> Names => scenes.Keys;
