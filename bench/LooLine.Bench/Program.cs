@@ -12,6 +12,11 @@ if (args.Length > 0 && args[0] == "frame")
 {
     return FrameDrawHarness.Run();
 }
+// `-- board-frame`: CPU time of one frame of the largest board with every character walking.
+if (args.Length > 0 && args[0] == "board-frame")
+{
+    return BoardFrameHarness.Run();
+}
 if (args.Length > 0 && args[0] == "frame-one")
 {
     return FrameDrawHarness.RunOne(args[1..]);
