@@ -50,7 +50,9 @@ public static class BoardSolver
         {
             Span<int> order = stackalloc int[rules.Branches];
             var rootKey = CanonicalForm.Key(start, order);
-            Add(rootKey, -1, default, start.CountedMoves, Estimate(start));
+            var rootEstimate = Estimate(start);
+            if (rootEstimate < 0) return new SolveResult(SolveOutcome.Unsolvable, [], 0, 0);
+            Add(rootKey, -1, default, start.CountedMoves, start.CountedMoves + rootEstimate);
             long expanded = 0;
             while (Pop(out var node, out var f))
             {
