@@ -19,7 +19,8 @@ public sealed record LevelFigures(
     string Obstacles,
     int Limit,
     SolveResult Solution,
-    int FirstMoves)
+    int FirstMoves,
+    int DeadFirstMoves = -1)
 {
     public SolveOutcome Outcome => Solution.Outcome;
 
@@ -27,13 +28,28 @@ public sealed record LevelFigures(
 
     public long Effort => Solution.NodesExpanded;
 
-    /// <summary>Solves the level within its limit and gathers its figures; null and a message for a layout the rules cannot play.</summary>
-    public static LevelFigures? Measure(LevelData level, long budget, out string? error)
+    /// <summary>
+    /// Solves the level within its limit and gathers its figures; null and a message for a
+    /// layout the rules cannot play. With <paramref name="deadEnds"/>, also counts the first
+    /// moves after which the level is proven lost (<see cref="DeadFirstMoves"/>, else -1).
+    /// </summary>
+    public static LevelFigures? Measure(LevelData level, long budget, out string? error, bool deadEnds = false)
     {
         var board = LevelBoards.FromLevel(level, out error);
         if (board is null) return null;
         var solution = BoardSolver.Solve(board, budget);
-        return new LevelFigures(level.Id, board.BranchCount, board.Slots, board.Types, DescribeObstacles(level), board.MoveLimit, solution, board.LegalMoves().Count);
+        var first = board.LegalMoves();
+        var dead = -1;
+        if (deadEnds)
+        {
+            dead = 0;
+            foreach (var move in first)
+            {
+                var after = board.Apply(move).Board!;
+                if (after.Status == BoardStatus.Lost || BoardSolver.Solve(after, budget).Outcome == SolveOutcome.Unsolvable) dead++;
+            }
+        }
+        return new LevelFigures(level.Id, board.BranchCount, board.Slots, board.Types, DescribeObstacles(level), board.MoveLimit, solution, first.Count, dead);
     }
 
     /// <summary>Obstacle counts in a fixed order, e.g. "sleep:2 alarm:1"; "-" for none.</summary>

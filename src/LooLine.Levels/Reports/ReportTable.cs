@@ -8,9 +8,12 @@ namespace LooLine.Levels.Reports;
 public static class ReportTable
 {
     public static readonly string[] Columns =
-        ["#", "id", "branches", "slots", "types", "obstacles", "limit", "minimal", "first", "effort"];
+        ["#", "id", "branches", "slots", "types", "obstacles", "limit", "minimal", "first", "dead", "effort"];
 
-    /// <summary>The table; "#" is the level's position (from 0), minimal is "unsolvable" or "unknown" when not solved.</summary>
+    /// <summary>
+    /// The table; "#" is the level's position (from 0), minimal is "unsolvable" or "unknown"
+    /// when not solved, dead is the number of first moves after which the level is lost.
+    /// </summary>
     public static string Format(IReadOnlyList<LevelFigures> rows)
     {
         var cells = new List<string[]> { Columns };
@@ -21,7 +24,7 @@ public static class ReportTable
                 I(i), I(r.Id), I(r.Branches), I(r.Slots), I(r.Types), r.Obstacles,
                 r.Limit < 0 ? "-" : I(r.Limit),
                 r.Outcome switch { SolveOutcome.Solved => I(r.MinimalCounted), SolveOutcome.Unsolvable => "unsolvable", _ => "unknown" },
-                I(r.FirstMoves), r.Effort.ToString(CultureInfo.InvariantCulture),
+                I(r.FirstMoves), r.DeadFirstMoves < 0 ? "-" : I(r.DeadFirstMoves), r.Effort.ToString(CultureInfo.InvariantCulture),
             ]);
         }
         var widths = new int[Columns.Length];
