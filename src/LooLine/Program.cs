@@ -9,5 +9,6 @@ root.SetAction(result => PlayCommand.Run(global.Read(result)));
 
 // Each subcommand lives in Commands/ and adds itself here.
 root.Subcommands.Add(VersionCommand.Create());
+root.Subcommands.Add(LevelsCommand.Create());
 
 return root.Parse(args).Invoke();
