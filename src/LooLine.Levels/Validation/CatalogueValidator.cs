@@ -16,7 +16,7 @@ public sealed class CatalogueValidator
     public static CatalogueValidator CreateDefault()
     {
         var validator = new CatalogueValidator();
-        validator.LevelChecks.AddRange([new LayoutCheck(), new CharacterCheck(), new MechanicCheck(), new GuidedLevelsCheck()]);
+        validator.LevelChecks.AddRange([new LayoutCheck(), new CharacterCheck(), new MechanicCheck(), new GuidedLevelsCheck(), new SolvableCheck()]);
         return validator;
     }
 

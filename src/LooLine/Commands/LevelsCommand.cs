@@ -11,6 +11,8 @@ internal static class LevelsCommand
         var levels = new Command("levels", "Level catalogue tools");
         // Each levels subcommand adds itself here.
         levels.Subcommands.Add(CreateCheck());
+        levels.Subcommands.Add(LevelsReportCommand.Create());
+        levels.Subcommands.Add(LevelsGenerateCommand.Create());
         return levels;
     }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
 using LooLine.Levels.Generator;
@@ -12,7 +13,7 @@ namespace LooLine.Cli.Commands;
 /// </summary>
 internal static class LevelsGenerateCommand
 {
-    public static Command Create(GlobalOptions global)
+    public static Command Create()
     {
         var defaults = new GeneratorTargets();
         var count = Int("--count", "Number of levels to make (seeds seed, seed+1, …)", 1);
@@ -42,8 +43,9 @@ internal static class LevelsGenerateCommand
 
         command.SetAction(result =>
         {
-            var seedGiven = result.GetResult(global.Seed) is { Implicit: false };
-            var seed = (long)result.GetValue(global.Seed);
+            // --seed is the program's global option (GlobalOptions.Seed), found here by name.
+            var seedGiven = result.GetResult("--seed") is OptionResult { Implicit: false };
+            var seed = (long)result.GetValue<int>("--seed");
             var lines = new List<string>();
             if (result.GetValue(catalogue))
             {
