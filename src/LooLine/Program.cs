@@ -13,5 +13,6 @@ root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(SimCommand.Create(global));
 root.Subcommands.Add(ArtCommand.Create());
 root.Subcommands.Add(ScreenshotCommand.Create(global));
+root.Subcommands.Add(LevelsCommand.Create());
 
 return root.Parse(args).Invoke();

@@ -71,6 +71,14 @@ public sealed class LevelsDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a\r\nb\rc\nd")]
+    [InlineData("\r\r\n\n\r")]
+    [InlineData("")]
+    [InlineData("one line")]
+    public void Lines_split_into_the_same_pieces_as_the_catalogue_separators(string text) =>
+        Assert.Equal(text.Split(["\n", "\r", "\r\n"], StringSplitOptions.None), LevelsData.SplitLines(text).Select(p => p.Piece));
+
+    [Theory]
     [InlineData(null, 1)]
     [InlineData("", 1)]
     [InlineData("12", 12)]
