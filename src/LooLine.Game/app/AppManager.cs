@@ -13,6 +13,8 @@ public sealed class AppManager : Component
 {
     public static AppManager? instance;
 
+    /// <summary>The loading screen's object: its scene is the one unloaded when gameplay starts.</summary>
+    public GameObject? uiLoading;
     public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.Both;
     public bool IsTestApp;
     public GameConfigSO gameConfig = new();
@@ -68,7 +70,7 @@ public sealed class AppManager : Component
         if (isLoadingFinished) return;
         isLoadingFinished = true;
         Signals.Get<StartGamePlayEvent>().Dispatch();
-        SceneLoader.LoadSceneAndUnloadCurrentScene(World, "Gameplay", GameObject);
+        SceneLoader.LoadSceneAndUnloadCurrentScene(World, "Gameplay", uiLoading ?? GameObject);
     }
 
     public void ShowBannerAd()

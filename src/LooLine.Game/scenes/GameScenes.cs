@@ -56,8 +56,10 @@ public static class GameScenes
     private static void BuildLoading(World world)
     {
         var app = new GameObject(world, "AppManager");
-        app.AddComponent<AppManager>();
+        var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
+        // The loading screen's place: gone with its scene when gameplay starts.
+        manager.uiLoading = new GameObject(world, "UILoading");
     }
 
     private static void BuildGameplay(World world)
