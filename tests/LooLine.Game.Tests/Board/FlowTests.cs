@@ -77,3 +77,39 @@ public sealed class FlowTests
         Assert.Empty(g.Board.BackTurns);
     }
 }
+
+public sealed class AppManagerTests
+{
+    [Fact]
+    public void The_cold_start_and_every_return_to_the_foreground_count_an_app_open()
+    {
+        using var game = new GameHost();
+        var focus = new AppFocus();
+        game.World.SetService(focus);
+        PlayerState.Attach(game.World);
+        GameScenes.Start(game.World);
+        Assert.Equal(1, GameData.AppOpenCount);
+        focus.Report(false);
+        focus.Report(true);
+        Assert.Equal(2, GameData.AppOpenCount);
+        Assert.Equal(2, Prefs.GetInt(Keys.AppOpenCount));
+    }
+
+    [Theory]
+    [InlineData(19.9f, false)]
+    [InlineData(20f, true)]
+    public void No_interstitial_in_the_first_twenty_seconds_and_none_in_the_test_build(float at, bool due)
+    {
+        using var game = new GameHost();
+        PlayerState.Attach(game.World);
+        GameScenes.Start(game.World);
+        game.Host.RunUntil(() => game.World.Clock.Time >= at - 1e-4f, 30f);
+        var app = AppManager.instance!;
+        Assert.Equal(due, app.ShouldShowIntersAd(Navigating.NoWhere));
+        Assert.False(app.ShouldShowIntersAd(Navigating.StartLevel));
+        // No advertisement is ever ready here, so the level starts at once.
+        Assert.False(app.IsIntersAdsEligible(Navigating.NoWhere));
+        app.IsTestApp = true;
+        Assert.False(app.ShouldShowIntersAd(Navigating.NoWhere));
+    }
+}
