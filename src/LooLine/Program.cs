@@ -11,5 +11,6 @@ PlayCommand.Attach(root, global);
 root.Subcommands.Add(VersionCommand.Create());
 root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(ScreenshotCommand.Create(global));
+root.Subcommands.Add(LevelsCommand.Create());
 
 return root.Parse(args).Invoke();
