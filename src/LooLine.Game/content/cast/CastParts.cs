@@ -108,7 +108,7 @@ internal static class CastParts
     {
         CastCue.Horns => Part($"{t.Name}_horns{(gold ? "_gold" : "")}", 120, 60, 60, 54, c =>
         {
-            var col = gold ? Hex(0xFFC107) : Hex(0xFFF3E0);
+            var col = gold ? Hex(0xFFC107) : Hex(0xC9A08A);
             foreach (var s in new[] { -1f, 1f })
             {
                 var horn = new Polygon(Bezier.FlattenQuadratic(new(60 + s * 14, 56), new(60 + s * 26, 26), new(60 + s * 44, 6))
