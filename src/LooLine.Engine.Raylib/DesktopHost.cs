@@ -35,8 +35,11 @@ public static class DesktopHost
         RL.SetTargetFPS(60);
         using var world = new World(options.Seed, w, h);
         setup(world);
+        var focus = world.GetService<AppFocus>();
         while (!RL.WindowShouldClose())
         {
+            // Window focus is the desktop's going to the background and back.
+            focus?.Report(RL.IsWindowFocused());
             world.Step(GameClock.SecondsToTicks(RL.GetFrameTime()));
             RL.BeginDrawing();
             RL.ClearBackground(new RColor(250, 236, 214, 255));

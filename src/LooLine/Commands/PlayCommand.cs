@@ -1,3 +1,4 @@
+using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Engine.Raylib;
 
@@ -6,5 +7,10 @@ namespace LooLine.Cli.Commands;
 /// <summary>Plays the game in a desktop window.</summary>
 internal static class PlayCommand
 {
-    public static int Run(LaunchOptions options) => DesktopHost.Run(options, world => { });
+    public static int Run(LaunchOptions options) =>
+        DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+        {
+            platform.Register(world);
+            PlayerState.Attach(world);
+        }));
 }
