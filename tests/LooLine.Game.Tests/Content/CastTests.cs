@@ -32,6 +32,45 @@ public class CastTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(AnimationNames))]
+    public void EveryCharacterFigureOffersTheAnimationWithItsDuration(string name)
+    {
+        Assert.Contains(name, GameArt.CharacterAnimationNames);
+        foreach (var type in Types)
+        {
+            var data = GameArt.Instance.CharacterFigure(type);
+            var anim = data.FindAnimation(name);
+            Assert.NotNull(anim);
+            Assert.Equal(GameArt.Instance.Cast(type).Animations.Single(a => a.Name == name).Duration, anim.Duration);
+        }
+    }
+
+    [Fact]
+    public void SkinsSwitchOnARunningFigureAndPosesFollowTheKeys()
+    {
+        using var host = new HeadlessHost(step: 0.05f);
+        var figure = new GameObject(host.World, "character").AddComponent<Figure>();
+        figure.Data = GameArt.Instance.CharacterFigure(CharType.Type3);
+        Assert.True(figure.SetSkin("Skin 0"));
+        Assert.Null(figure.GetAttachment("neck"));
+        var plainBody = figure.GetAttachment("body")!.Sprite;
+        Assert.True(figure.SetSkin("Skin 1"));
+        Assert.NotNull(figure.GetAttachment("neck"));
+        Assert.NotSame(plainBody, figure.GetAttachment("body")!.Sprite);
+        Assert.True(figure.SetSkin("Skin 2"));
+        Assert.NotNull(figure.GetAttachment("glasses"));
+        Assert.False(figure.SetSkin("Skin 9"));
+
+        // A quarter into the run the front leg has swung forward, as the cast keys say.
+        figure.AnimationState.SetAnimation(0, CastAnimations.Run1, true);
+        host.Step(2);
+        var cast = GameArt.Instance.Cast(CharType.Type3).Animations.Single(a => a.Name == CastAnimations.Run1);
+        var expected = cast.Tracks.Single(t => t.Bone == "legL" && t.Channel == CastChannel.Rotate).Sample(figure.AnimationTime);
+        Assert.Equal(expected, figure.GetBone("legL")!.Value.Rotation, 1);
+        Assert.True(expected > 20);
+    }
+
     [Fact]
     public void LoopsEndInThePoseTheyStartWithAndTheWcDancesAreQuick()
     {

@@ -16,9 +16,9 @@ internal static class CastParts
 
     private static Color Ink(Color c) => Shade(c, -0.55f);
 
-    private static CastPart Part(string name, int w, int h, float px, float py, Action<Canvas> draw)
+    private static CastPart Part(string name, int w, int h, float px, float py, Action<ArtCanvas> draw)
     {
-        var canvas = new Canvas(w, h, name);
+        var canvas = new ArtCanvas(w, h, name);
         draw(canvas);
         return new CastPart(name, SpriteMaker.WithPixelPivot(canvas.Bitmap, px, py, name));
     }
