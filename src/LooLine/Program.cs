@@ -12,5 +12,6 @@ root.Subcommands.Add(VersionCommand.Create());
 root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
+root.Subcommands.Add(ArtCommand.Create());
 
 return root.Parse(args).Invoke();
