@@ -11,10 +11,11 @@ public enum TextAlign { Left, Center, Right }
 /// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it left to right, a
 /// negative height top to bottom, both about the pivot), placed so that
 /// the sprite's pivot sits at <see cref="Position"/>, rotated by <see cref="Rotation"/> degrees
-/// clockwise on screen about that point, and tinted by <see cref="Color"/>. A rectangle item has its
-/// top-left corner at <see cref="Position"/> and turns about it. A text item is one line box of
-/// <see cref="Size"/> (zero: unbounded) whose anchor is <see cref="Position"/>: the vertical centre
-/// and, by <see cref="Align"/>, the left edge, the centre or the right edge.
+/// clockwise on screen about that point, and tinted by <see cref="Color"/>. A text item is
+/// anchored at <see cref="Position"/>: its left edge, middle or right edge (by <see cref="Align"/>)
+/// sits on the point's x and the vertical middle of the text block on its y; <see cref="FontSize"/>
+/// is the line height in pixels; <see cref="Size"/>, when not zero, is the box it was laid out in.
+/// A rectangle item's <see cref="Position"/> is its top-left corner, which it turns about.
 /// </summary>
 public struct DrawItem
 {
