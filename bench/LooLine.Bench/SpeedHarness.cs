@@ -11,6 +11,8 @@ internal static class SpeedHarness
     private static readonly Dictionary<string, Func<IThroughputCase>> cases = new()
     {
         ["engine"] = () => new EngineSceneCase(),
+        ["world"] = () => new WorldDrawCase(),
+        ["ui"] = () => new UiFigureCase(),
     };
 
     public static void Register(string name, Func<IThroughputCase> make) => cases[name] = make;

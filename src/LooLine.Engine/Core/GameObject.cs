@@ -98,7 +98,7 @@ public sealed class GameObject
         RefreshActive(was);
     }
 
-    internal void OnParentChanged() => World.OnParentChanged(this);
+    internal void OnParentChanged(Transform? formerParent) => World.OnParentChanged(this, formerParent);
 
     internal void RefreshActive(bool was)
     {

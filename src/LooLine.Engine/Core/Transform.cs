@@ -101,10 +101,11 @@ public sealed class Transform
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
 
+        var formerParent = Parent;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        GameObject.OnParentChanged();
+        GameObject.OnParentChanged(formerParent);
 
         if (worldPositionStays)
         {

@@ -163,17 +163,25 @@ public sealed class World : IDisposable
         componentsDirty = true;
     }
 
+    /// <summary>
+    /// Called when an object becomes a root: on creation (former parent null) and when it is taken
+    /// out of its parent. The scene manager places the object in a scene here.
+    /// </summary>
+    internal Action<GameObject, Transform?>? RootAdded { get; set; }
+
     internal void Register(GameObject go)
     {
         objects.Add(go);
         roots.Add(go);
+        RootAdded?.Invoke(go, null);
     }
 
-    internal void OnParentChanged(GameObject go)
+    internal void OnParentChanged(GameObject go, Transform? formerParent)
     {
         if (go.Transform.Parent is null)
         {
             if (!roots.Contains(go)) roots.Add(go);
+            RootAdded?.Invoke(go, formerParent);
         }
         else
         {

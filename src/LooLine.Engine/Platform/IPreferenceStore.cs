@@ -1,0 +1,29 @@
+namespace LooLine.Engine;
+
+/// <summary>
+/// The player's key/value preference store: case-sensitive string keys, 32-bit integer values.
+/// Writes change what this store reads at once but reach the disk only at <see cref="Flush"/>,
+/// which makes every earlier write durable in one step (all or none). Reads never fail: an absent
+/// key gives the caller's default. Disposing flushes (a normal quit). Main thread only.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> (in memory until the next flush).</summary>
+    void SetInt(string key, int value);
+
+    bool HasKey(string key);
+
+    /// <summary>Removes the key (in memory until the next flush); absent keys are ignored.</summary>
+    void DeleteKey(string key);
+
+    /// <summary>Makes every earlier write and delete durable, in one transaction. A failed flush
+    /// is logged and keeps the writes pending, so the next flush tries them again.</summary>
+    void Flush();
+
+    /// <summary>Every key and value as this store reads them now (pending writes included), in
+    /// ordinal key order.</summary>
+    IReadOnlyList<KeyValuePair<string, int>> Entries();
+}

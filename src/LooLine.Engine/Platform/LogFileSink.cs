@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text;
+
+namespace LooLine.Engine;
+
+/// <summary>
+/// Writes the log of one run to its own file in the logs folder, named run-NNNNNN.log with a
+/// number one above the highest there (so names never depend on the clock and sort in run
+/// order). Opening prunes the folder to the newest <c>keep</c> run files, this one included.
+/// Each line is written through at once, so a crash keeps what was logged before it. A failing
+/// disk never stops the game: write errors are dropped.
+/// </summary>
+public sealed class LogFileSink : ILogSink, IDisposable
+{
+    public const int DefaultKeep = 10;
+    private const string Prefix = "run-";
+    private const string Suffix = ".log";
+
+    private readonly object gate = new();
+    private readonly StreamWriter writer;
+    private readonly TimeProvider? time;
+    private bool disposed;
+
+    private LogFileSink(string path, StreamWriter writer, TimeProvider? time)
+    {
+        FilePath = path;
+        this.writer = writer;
+        this.time = time;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Opens a new run file in <paramref name="logsDir"/> (made if missing) and prunes
+    /// older ones. When <paramref name="time"/> is given each line starts with the local time of
+    /// day; hosts pass the system's, tests pass none.</summary>
+    public static LogFileSink Open(string logsDir, int keep = DefaultKeep, TimeProvider? time = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
+        Directory.CreateDirectory(logsDir);
+        var next = RunFiles(logsDir).Select(f => f.Number).DefaultIfEmpty(0).Max() + 1;
+        for (var attempt = 0; ; attempt++)
+        {
+            var path = Path.Combine(logsDir, Prefix + (next + attempt).ToString("D6", CultureInfo.InvariantCulture) + Suffix);
+            FileStream stream;
+            try
+            {
+                // CreateNew: a second copy starting at the same moment takes the next number.
+                stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            }
+            catch (IOException) when (attempt < 100 && File.Exists(path))
+            {
+                continue;
+            }
+            var sink = new LogFileSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, time);
+            Prune(logsDir, keep);
+            return sink;
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        var tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+        lock (gate)
+        {
+            if (disposed) return;
+            try
+            {
+                if (time is not null)
+                {
+                    writer.Write(time.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                    writer.Write(' ');
+                }
+                writer.Write('[');
+                writer.Write(tag);
+                writer.Write("] ");
+                writer.WriteLine(message);
+            }
+            catch (IOException)
+            {
+                // Disk full or gone: the log must not take the game down.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(this);
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Prune(string logsDir, int keep)
+    {
+        foreach (var old in RunFiles(logsDir).OrderByDescending(f => f.Number).Skip(keep))
+        {
+            try
+            {
+                File.Delete(old.Path);
+            }
+            catch (IOException)
+            {
+                // Still open by another running copy (on some systems): next run tries again.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static IEnumerable<(string Path, long Number)> RunFiles(string logsDir)
+    {
+        foreach (var path in Directory.EnumerateFiles(logsDir, Prefix + "*" + Suffix))
+        {
+            var name = Path.GetFileName(path);
+            var digits = name.AsSpan(Prefix.Length, name.Length - Prefix.Length - Suffix.Length);
+            if (digits.Length > 0 && long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                yield return (path, n);
+        }
+    }
+}

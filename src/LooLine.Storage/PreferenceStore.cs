@@ -1,0 +1,156 @@
+using LooLine.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace LooLine.Storage;
+
+/// <summary>
+/// The preference store in one SQLite file (WAL journal). Opening reads every value into memory;
+/// reads and writes then touch memory only, and <see cref="Flush"/> writes the keys changed since
+/// the last flush in one transaction, so a killed process loses at most its unflushed writes and
+/// never leaves half a flush. A second running copy of the game may use the same file: WAL lets
+/// it read while this one writes, the busy timeout makes a flush wait briefly for the other's,
+/// and each flush writes only its own changed keys. A damaged file is moved aside at open (see
+/// <see cref="StoreOpener"/>) and the game starts from defaults.
+/// </summary>
+public sealed class PreferenceStore : IPreferenceStore
+{
+    public const string DefaultFileName = "prefs.db";
+
+    private readonly Dictionary<string, int> values;
+    // Changed since the last flush: a value to store, or null for a deleted key.
+    private readonly Dictionary<string, int?> pending = new(StringComparer.Ordinal);
+    private readonly SqliteConnection? connection;
+    private readonly SqliteCommand? upsert;
+    private readonly SqliteCommand? delete;
+    private bool lastFlushFailed;
+    private bool disposed;
+
+    internal PreferenceStore(string path, SqliteConnection? connection, Dictionary<string, int> values, string? movedAsideTo)
+    {
+        FilePath = path;
+        this.connection = connection;
+        this.values = values;
+        MovedAsideTo = movedAsideTo;
+        if (connection is null) return;
+        upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+        upsert.Parameters.Add("$key", SqliteType.Text);
+        upsert.Parameters.Add("$value", SqliteType.Integer);
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        delete.Parameters.Add("$key", SqliteType.Text);
+    }
+
+    /// <summary>Opens (or creates) the store at <paramref name="path"/>. Never throws for a damaged
+    /// or unreadable file: a damaged one is moved aside and a fresh store made; when no file can
+    /// be used at all the store keeps values in memory for this run only. Both are logged as errors.</summary>
+    public static PreferenceStore Open(string path) => StoreOpener.Open(path);
+
+    /// <summary>Every key and value stored in the file at <paramref name="path"/>, in ordinal key
+    /// order, read without changing the file. An absent file has no entries. Throws
+    /// <see cref="PreferenceStoreException"/> when the file cannot be read as a store.</summary>
+    public static IReadOnlyList<KeyValuePair<string, int>> ReadEntries(string path) => StoreOpener.ReadEntries(path);
+
+    public string FilePath { get; }
+
+    /// <summary>False when no file could be used and values last only for this run.</summary>
+    public bool IsPersistent => connection is not null;
+
+    /// <summary>Where a damaged store was moved at open, or null.</summary>
+    public string? MovedAsideTo { get; }
+
+    /// <summary>Whether some write or delete has not reached the file yet.</summary>
+    public bool HasUnflushedChanges => pending.Count > 0;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        values[key] = value;
+        pending[key] = value;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (values.Remove(key)) pending[key] = null;
+    }
+
+    public IReadOnlyList<KeyValuePair<string, int>> Entries() =>
+        values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToArray();
+
+    public void Flush()
+    {
+        if (pending.Count == 0 || disposed) return;
+        if (connection is null)
+        {
+            // Memory only: there is nowhere to write; the open already said so.
+            pending.Clear();
+            return;
+        }
+        try
+        {
+            // Immediate: take the write lock up front (waiting out the busy timeout) instead of
+            // failing half-way through when another copy writes.
+            using var transaction = connection.BeginTransaction(deferred: false);
+            upsert!.Transaction = transaction;
+            delete!.Transaction = transaction;
+            foreach (var (key, value) in pending)
+            {
+                if (value is { } v)
+                {
+                    upsert.Parameters[0].Value = key;
+                    upsert.Parameters[1].Value = v;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    delete.Parameters[0].Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            transaction.Commit();
+            pending.Clear();
+            if (lastFlushFailed) Log.InfoFormat("Preferences are saved to {0} again.", FilePath);
+            lastFlushFailed = false;
+        }
+        catch (SqliteException e)
+        {
+            // Keep the writes pending for the next flush; say so once, not on every move.
+            if (!lastFlushFailed) Log.ErrorFormat("Could not save preferences to {0} ({1}); will try again at the next save.", FilePath, e.Message);
+            lastFlushFailed = true;
+        }
+        finally
+        {
+            upsert!.Transaction = null;
+            delete!.Transaction = null;
+        }
+    }
+
+    /// <summary>A normal quit: flushes, then closes the file.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        Flush();
+        disposed = true;
+        upsert?.Dispose();
+        delete?.Dispose();
+        connection?.Dispose();
+    }
+}
+
+/// <summary>The preference file could not be read as a store.</summary>
+public sealed class PreferenceStoreException(string message, Exception? inner = null) : Exception(message, inner);
