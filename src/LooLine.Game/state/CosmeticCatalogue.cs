@@ -50,6 +50,33 @@ public sealed class CosmeticCatalogue
         return null;
     }
 
+    /// <summary>Whether <paramref name="skin"/> is the one its type wears: that type's stored
+    /// skin index equals the skin's index.</summary>
+    public static bool IsSkinSelected(SkinSO skin, IReadOnlyList<CharacterSO> characters) =>
+        CharacterOfType(characters, skin.charType)?.GetSelectedSkinId() == skin.indexSkin;
+
+    /// <summary>Marks <paramref name="skin"/> collected and makes its type wear it (nothing is
+    /// selected when the type has no description).</summary>
+    public static void CollectAndSelect(SkinSO skin, IReadOnlyList<CharacterSO> characters)
+    {
+        skin.IsCollected = true;
+        CharacterOfType(characters, skin.charType)?.SetSelectedIndexSkin(skin.indexSkin);
+    }
+
+    /// <summary>Marks <paramref name="background"/> collected and stores its ID as the selection.</summary>
+    public static void CollectAndSelect(BackgroundSkin background)
+    {
+        background.IsCollected = true;
+        GameData.SetIndexBgCurrent(background.ID);
+    }
+
+    /// <summary>Marks <paramref name="branch"/> collected and stores its ID as the selection.</summary>
+    public static void CollectAndSelect(BranchSkin branch)
+    {
+        branch.IsCollected = true;
+        GameData.SetIndexBranchsCurrent(branch.ID);
+    }
+
     private static T? Selected<T>(IReadOnlyList<T> list, int id, string kind, Action<int> select) where T : ImageSO
     {
         if (list.Count == 0) return null;
