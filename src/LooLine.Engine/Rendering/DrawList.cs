@@ -11,7 +11,10 @@ public enum TextAlign { Left, Center, Right }
 /// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it left to right, a
 /// negative height top to bottom, both about the pivot), placed so that
 /// the sprite's pivot sits at <see cref="Position"/>, rotated by <see cref="Rotation"/> degrees
-/// clockwise on screen about that point, and tinted by <see cref="Color"/>.
+/// clockwise on screen about that point, and tinted by <see cref="Color"/>. A text item is
+/// anchored at <see cref="Position"/>: its left edge, middle or right edge (by <see cref="Align"/>)
+/// sits on the point's x and the vertical middle of the text block on its y; <see cref="FontSize"/>
+/// is the line height in pixels. A rectangle item's <see cref="Position"/> is its top-left corner.
 /// </summary>
 public struct DrawItem
 {
