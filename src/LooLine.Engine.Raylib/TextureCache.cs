@@ -73,7 +73,7 @@ internal sealed class TextureCache : IDisposable
         Texture2D texture;
         fixed (byte* data = pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = data,
                 Width = bitmap.Width,
