@@ -23,7 +23,8 @@ public static class CosmeticContent
     ];
 
     /// <summary>Skins beyond each type's first, in shop order: type, index into its figure's skins,
-    /// unlock level. Every type's skin 0 comes first and is everyone's from the start.</summary>
+    /// unlock level. Every type's skin 0 comes first and is everyone's from the start; every figure
+    /// has a skin 1, the odd types a skin 2 as well.</summary>
     public static readonly (CharType Type, int IndexSkin, int LevelUnlock)[] Skins =
     [
         (CharType.Type1, 1, 2),
@@ -37,15 +38,10 @@ public static class CosmeticContent
         (CharType.Type9, 1, 40),
         (CharType.Type10, 1, 45),
         (CharType.Type1, 2, 50),
-        (CharType.Type2, 2, 60),
-        (CharType.Type3, 2, 70),
-        (CharType.Type4, 2, 80),
-        (CharType.Type5, 2, 90),
-        (CharType.Type6, 2, 100),
-        (CharType.Type7, 2, 110),
-        (CharType.Type8, 2, 120),
-        (CharType.Type9, 2, 135),
-        (CharType.Type10, 2, 150),
+        (CharType.Type3, 2, 60),
+        (CharType.Type5, 2, 75),
+        (CharType.Type7, 2, 90),
+        (CharType.Type9, 2, 110),
     ];
 
     public static string BackgroundAsset(string name) => "BG_" + name;
@@ -94,14 +90,18 @@ public static class CosmeticContent
             catalogue.SkinCharacters.Add(MakeSkin(art, catalogue.SkinCharacters.Count, type, 0, 0));
         }
         foreach (var (type, index, level) in Skins)
-            catalogue.SkinCharacters.Add(MakeSkin(art, catalogue.SkinCharacters.Count, type, index, level));
+        {
+            if (index < art.FigureSkins(type).Count)
+                catalogue.SkinCharacters.Add(MakeSkin(art, catalogue.SkinCharacters.Count, type, index, level));
+            else
+                KestruneLogger.LogErrorFormat("{0} has no skin {1}; its shop item is left out.", type, index);
+        }
         return catalogue;
     }
 
     private static SkinSO MakeSkin(ICosmeticArt art, int id, CharType type, int indexSkin, int level)
     {
-        var skins = art.FigureSkins(type);
-        var skinName = indexSkin < skins.Count ? skins[indexSkin] : "";
+        var skinName = art.FigureSkins(type)[indexSkin];
         return new SkinSO
         {
             name = SkinAsset(type, indexSkin),

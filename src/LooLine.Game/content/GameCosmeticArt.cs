@@ -3,10 +3,25 @@ using LooLine.Engine;
 
 namespace LooLine.Game.Content;
 
-/// <summary>The game's own art as the cosmetic records see it: board pictures from <see cref="GameArt"/>.</summary>
+/// <summary>The game's own art as the cosmetic records see it: pictures and character figures
+/// from <see cref="GameArt"/>, each made when first used.</summary>
 public sealed class GameCosmeticArt : ICosmeticArt
 {
-    private static readonly string[] FigureSkinNames = ["Skin 0", "Skin 1", "Skin 2"];
+    private readonly Dictionary<CharType, Template> figures = [];
+
+    private GameCosmeticArt()
+    {
+        foreach (var type in Enum.GetValues<CharType>())
+        {
+            var t = type;
+            figures[t] = new Template("Figure " + t, (world, parent) =>
+            {
+                var go = new GameObject(world, "Figure " + t, parent);
+                go.AddComponent<Figure>().Data = GameArt.Instance.CharacterFigure(t);
+                return go;
+            });
+        }
+    }
 
     public static GameCosmeticArt Instance { get; } = new();
 
@@ -15,10 +30,10 @@ public sealed class GameCosmeticArt : ICosmeticArt
     public Sprite DoorClosed(string name) => GameArt.Instance.DoorClosed(name);
     public Sprite DoorOpen(string name) => GameArt.Instance.DoorOpen(name);
     public Sprite BranchSkin(string name) => GameArt.Instance.BranchSkin(name);
+    public IReadOnlyList<string> FigureSkins(CharType type) => GameArt.SkinNamesOf(type);
 
-    public IReadOnlyList<string> FigureSkins(CharType type) => FigureSkinNames;
+    /// <summary>A figure object whose model is the type's shared figure data.</summary>
+    public Template? Figure(CharType type) => figures[type];
 
-    public Template? Figure(CharType type) => null;
-
-    public Sprite? SkinThumbnail(CharType type, string skin) => null;
+    public Sprite? SkinThumbnail(CharType type, string skin) => GameArt.Instance.CharacterThumbnail(type, skin);
 }

@@ -1,5 +1,7 @@
 using Kestrune.Core;
+using LooLine.Engine;
 using LooLine.Game.Content;
+using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.State;
 
@@ -117,9 +119,8 @@ public sealed class CosmeticContentTests : IDisposable
             Assert.Equal(4, so.StringSpecials.Count);
 
             var skins = catalogue.SkinCharacters.Where(s => s.charType == type).ToList();
-            Assert.True(skins.Count >= 3, $"{type} has {skins.Count} skins");
-            Assert.Distinct(skins.Select(s => s.indexSkin));
-            Assert.All(skins, s => Assert.InRange(s.indexSkin, 0, so.StringSkins.Count - 1));
+            Assert.True(skins.Count >= 2, $"{type} has {skins.Count} skins");
+            Assert.Equal(Enumerable.Range(0, so.StringSkins.Count), skins.Select(s => s.indexSkin).Order());
             var first = Assert.Single(skins, s => s.IsPreUnlocked);
             Assert.Equal(0, first.indexSkin);
             Assert.Equal($"skin/{type}/{so.StringSkins[1]}", skins.Single(s => s.indexSkin == 1).Thumbnail!.Name);
@@ -144,6 +145,26 @@ public sealed class CosmeticContentTests : IDisposable
     }
 
     [Fact]
+    public void Every_figure_has_the_animations_and_skins_its_description_names()
+    {
+        var shipped = CosmeticContent.Create(GameCosmeticArt.Instance);
+        using var game = new GameHost();
+        foreach (var so in shipped.CharactersSO)
+        {
+            var figure = game.World.Instantiate(so.SkeletonData!).GetComponent<Figure>();
+            var data = figure!.Data!;
+            string[] animations =
+            [
+                .. so.StringIdles, .. so.StringRuns, .. so.StringSpecials, .. so.StringSelecteds,
+                .. so.StringDorIdes, .. so.StringSleepys, .. so.StringWakeup, .. so.StringPoop,
+            ];
+            Assert.All(animations, a => Assert.NotNull(data.FindAnimation(a)));
+            Assert.All(so.StringSkins, s => Assert.True(figure.SetSkin(s), $"{so.name} lacks {s}"));
+        }
+        Assert.Equal(Enum.GetValues<CharType>().Length + CosmeticContent.Skins.Length, shipped.SkinCharacters.Count);
+    }
+
+    [Fact]
     public void Every_picture_name_is_one_the_game_art_draws()
     {
         var keys = GameArt.Instance.SpriteKeys.ToHashSet(StringComparer.Ordinal);
@@ -155,5 +176,7 @@ public sealed class CosmeticContentTests : IDisposable
             Assert.Contains("door.open/" + bg, keys);
             Assert.Contains("branch/" + branch, keys);
         }
+        foreach (var type in Enum.GetValues<CharType>())
+            Assert.All(GameArt.SkinNamesOf(type), skin => Assert.Contains($"character/{type}/{skin}", keys));
     }
 }

@@ -5,14 +5,11 @@ using LooLine.Game.Content;
 namespace LooLine.Game.Tests.State;
 
 /// <summary>Art that hands out one-pixel sprites named after what was asked for ("door.open/Night"),
-/// the same sprite for the same request, and counts how many pictures were made.</summary>
+/// the same sprite for the same request, and counts how many pictures were made. Figures have the
+/// game's own skin names.</summary>
 internal sealed class StubCosmeticArt : ICosmeticArt
 {
     private readonly Dictionary<string, Sprite> made = [];
-    private readonly string[] skins;
-
-    public StubCosmeticArt(int skinsPerFigure = 3) =>
-        skins = [.. Enumerable.Range(0, skinsPerFigure).Select(i => $"Skin {i}")];
 
     public int PicturesMade => made.Count;
 
@@ -27,7 +24,7 @@ internal sealed class StubCosmeticArt : ICosmeticArt
     public Sprite DoorClosed(string name) => Get("door.closed/" + name);
     public Sprite DoorOpen(string name) => Get("door.open/" + name);
     public Sprite BranchSkin(string name) => Get("branch/" + name);
-    public IReadOnlyList<string> FigureSkins(CharType type) => skins;
+    public IReadOnlyList<string> FigureSkins(CharType type) => GameArt.SkinNamesOf(type);
     public Template? Figure(CharType type) => new(type.ToString(), (world, parent) => new GameObject(world, type.ToString(), parent));
     public Sprite? SkinThumbnail(CharType type, string skin) => Get($"skin/{type}/{skin}");
 }
