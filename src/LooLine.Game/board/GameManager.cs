@@ -211,11 +211,9 @@ public sealed class GameManager : Component
 
     // ---- cosmetics lookups --------------------------------------------------------------
 
-    private BackgroundSkin? CurrentBackground => backgroundSkins.Find(b => b.ID == GameData.IndexBgCurrent);
-
-    public Sprite? GetSpriteBackGround() => CurrentBackground?.Sprite;
-    public Sprite? GetSpriteDoorClose() => CurrentBackground?.SpriteDoorClose;
-    public Sprite? GetSpriteDoorOpen() => CurrentBackground?.SpriteDoorOpen;
-    public Sprite? GetSpriteBranch() => branchSkins.Find(b => b.ID == GameData.IndexBranchsCurrent)?.Sprite;
-    public CharacterSO? GetCharacterSO(CharType charType) => charactersSO.Find(c => c.ID == (int)charType);
+    public Sprite? GetSpriteBackGround() => CosmeticCatalogue.SelectedBackground(backgroundSkins)?.Sprite;
+    public Sprite? GetSpriteDoorClose() => CosmeticCatalogue.SelectedBackground(backgroundSkins)?.SpriteDoorClose;
+    public Sprite? GetSpriteDoorOpen() => CosmeticCatalogue.SelectedBackground(backgroundSkins)?.SpriteDoorOpen;
+    public Sprite? GetSpriteBranch() => CosmeticCatalogue.SelectedBranch(branchSkins)?.Sprite;
+    public CharacterSO? GetCharacterSO(CharType charType) => CosmeticCatalogue.GetCharacterSO(charactersSO, charType);
 }
