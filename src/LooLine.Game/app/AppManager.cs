@@ -98,7 +98,7 @@ public sealed class AppManager : Component
     {
         SettingData.LoadData();
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
-        World.GetService<IVibrator>()?.Init();
+        Haptics.Init();
         // The loading screen ends after its bar has run and half a second more.
         Invoke(OnStartGamePlay, Config.LoadingTime + 0.5f);
     }

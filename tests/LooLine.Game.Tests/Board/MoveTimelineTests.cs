@@ -1,5 +1,6 @@
 using Kestrune.Base;
 using Kestrune.Core;
+using LooLine.Engine;
 using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.Board;
@@ -45,6 +46,8 @@ public sealed class MoveTimelineTests
     public void A_move_that_fills_a_branch_clears_undo_counts_the_trip_and_leaves_for_the_WC(string line, bool wins)
     {
         using var g = new BoardGame(line);
+        var vibrator = new RecordingVibrator();
+        Haptics.Use(vibrator);
         using var log = new ChannelLog(g)
         {
             Annotate = e => e switch
@@ -74,6 +77,7 @@ public sealed class MoveTimelineTests
         Assert.Equal(2, GameData.GetNumUsedMoves(wins ? GameData.LevelId - 1 : GameData.LevelId));
         Assert.False(g.Board.IsOpenWc);
         Assert.Equal(wins ? 1 : 0, g.ToiletPlays());
+        Assert.Equal([50], vibrator.Vibrations);
         Assert.All(g.Board.Chars.Where(c => c.currentChar.charType == CharType.Type1), c => Assert.False(c.GameObject.ActiveSelf));
     }
 
