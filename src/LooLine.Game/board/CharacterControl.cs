@@ -73,6 +73,8 @@ public sealed partial class CharacterControl : Component
         actionChangeSkin?.RemoveListener(SetSkinForCharacter);
         actionChangeSkin = null;
         MoveIE = null;
+        // Tweens outlive deactivation; a pooled character must not be rescaled on its next board.
+        specialScale?.Kill();
         specialScale = null;
         idleReturn = null;
     }

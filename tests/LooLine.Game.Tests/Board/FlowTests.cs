@@ -66,6 +66,20 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void A_restart_in_the_middle_of_a_move_leaves_nobody_counted_as_walking()
+    {
+        using var g = new BoardGame("1,4,0,4,1 2;3;4");
+        g.Driver.Apply("0>3");
+        Assert.True(g.Gm.CharMoving);
+        g.Hud.OnRestartButtonClick();
+        g.WaitIdle();
+        Assert.False(g.Gm.CharMoving);
+        Assert.Equal(0, g.Board.CountAllCharMoving);
+        g.Play("0>3,undo");
+        Assert.Equal("0 1|2|3|", g.Layout());
+    }
+
+    [Fact]
     public void Restart_without_a_due_interstitial_rebuilds_the_level_at_once()
     {
         using var g = new BoardGame("1,4,0,4,1 2;3;4");
