@@ -4,7 +4,8 @@ namespace LooLine.Game.Scenes;
 
 /// <summary>
 /// Shows the gallery's pages one at a time, each for its own number of seconds, then the next,
-/// round and round; a click, Space or Enter turns at once. A page is built the first time it is
+/// round and round; a click, Space or Enter turns at once. The first page is built with the pages'
+/// list, so the gallery's first frame shows it whole; the others are built the first time they are
 /// shown and kept. Starts the music when the gallery starts.
 /// </summary>
 internal sealed class GalleryPager : Component
@@ -21,13 +22,11 @@ internal sealed class GalleryPager : Component
     {
         pages = list;
         built = new GameObject?[list.Length];
+        Page = -1;
+        if (list.Length > 0) Show(0);
     }
 
-    protected override void Start()
-    {
-        Show(0);
-        Music?.Play();
-    }
+    protected override void Start() => Music?.Play();
 
     protected override void Update()
     {

@@ -13,7 +13,8 @@ namespace LooLine.Game.Scenes;
 /// </summary>
 public static class GalleryScene
 {
-    public const float OverviewSeconds = 24f;
+    // Long enough for every figure to show every animation once (about 27 s).
+    public const float OverviewSeconds = 30f;
     public const float BoardSeconds = 6f;
     public const float MusicVolume = 0.5f;
 
