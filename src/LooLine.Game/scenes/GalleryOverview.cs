@@ -102,9 +102,10 @@ internal static class GalleryOverview
     /// <summary>The bar across the top of every page: the gallery's name, what the page shows, and which page it is.</summary>
     public static void TitleBar(World world, Transform parent, string subject, string pageCaption)
     {
-        Rectangle(world, parent, 0, 0, 1080, 100, Bar, -10);
-        Label(world, parent, "Loo Line gallery", 40, 36, 40, Color.White, TextAlign.Left);
-        Label(world, parent, subject, 40, 78, 24, Color.White, TextAlign.Left);
-        Label(world, parent, pageCaption, 1040, 50, 30, Color.White, TextAlign.Right);
+        // Above everything, so a board page's WC roof never hides the page's name.
+        Rectangle(world, parent, 0, 0, 1080, 100, Bar, 40);
+        Label(world, parent, "Loo Line gallery", 40, 36, 40, Color.White, TextAlign.Left, 41);
+        Label(world, parent, subject, 40, 78, 24, Color.White, TextAlign.Left, 41);
+        Label(world, parent, pageCaption, 1040, 50, 30, Color.White, TextAlign.Right, 41);
     }
 }
