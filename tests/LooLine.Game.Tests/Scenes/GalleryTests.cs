@@ -48,7 +48,8 @@ public sealed class GalleryTests : IDisposable
         game.Host.RunFor(GalleryScene.OverviewSeconds + 0.05f);
         Assert.Equal(1, Pager.Page);
         // The overview is put away, not left drawing under the board.
-        Assert.DoesNotContain(ActiveFigures(), f => f.Figure.Transform.LocalScale.X == GalleryOverview.CharacterScale);
+        Assert.False(game.World.Objects.Single(o => o.Name == "overview").ActiveSelf);
+        Assert.Equal(30, ActiveFigures().Count);
 
         game.Host.Tap(new Vector2(540, 1500));
         game.Host.Step();
@@ -60,7 +61,7 @@ public sealed class GalleryTests : IDisposable
         var pages = 1 + GameArt.Instance.BackgroundNames.Count;
         game.Host.RunFor(GalleryScene.BoardSeconds * (pages - 3) + 0.1f);
         Assert.Equal(0, Pager.Page);
-        Assert.Equal(25, ActiveFigures().Count);
+        Assert.Equal(Enum.GetValues<Kestrune.Core.CharType>().Sum(t => GameArt.SkinNamesOf(t).Count), ActiveFigures().Count);
     }
 
     [Fact]
