@@ -13,5 +13,6 @@ root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
 root.Subcommands.Add(ArtCommand.Create());
+root.Subcommands.Add(GalleryCommand.Create(global));
 
 return root.Parse(args).Invoke();

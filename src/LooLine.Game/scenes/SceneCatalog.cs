@@ -17,6 +17,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action<World>> scenes = new(StringComparer.Ordinal)
     {
         ["shapes"] = ShapesScene.Build,
+        ["gallery"] = GalleryScene.Build,
     };
 
     public static IReadOnlyCollection<string> Names => scenes.Keys;
