@@ -126,6 +126,10 @@ public static class GameData
         levelDataCurrent = list[replay];
     }
 
+    /// <summary>Plays <paramref name="level"/> at the current progress index instead of the
+    /// catalogue's entry (the sim command's level lines and board tests).</summary>
+    internal static void UseLevel(LevelData level) => levelDataCurrent = level;
+
     /// <summary>Writes "Level", "LineCount" and "TurnCount", in that order, then flushes.</summary>
     public static void SaveGame()
     {

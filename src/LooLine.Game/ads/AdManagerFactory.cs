@@ -1,0 +1,11 @@
+namespace Kestrune.Ads;
+
+/// <summary>Hands out the one ad manager of the run, made on first request.</summary>
+public static class AdManagerFactory
+{
+    private static AAdManager? adManager;
+
+    static AdManagerFactory() => LooLine.Engine.RunWideState.Register(() => adManager = null);
+
+    public static AAdManager GetAdManager() => adManager ??= new NoFillAdManager();
+}

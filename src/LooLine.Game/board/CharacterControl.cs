@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Numerics;
+using Kestrune.Core;
+using Kestrune.Gameplay;
+using LooLine.Engine;
+
+/// <summary>
+/// One character on the board: an animated figure of one type that stands in a slot, can be
+/// selected, walks along a path of points at <see cref="Config.MoveSpeed"/>, and walks into the
+/// WC. Every walk passes through lobby points: an ordinary move goes slot → old branch's lobby
+/// point → new branch's lobby point → new slot, because arriving leaves the branch's lobby point
+/// as the start of the next path.
+/// </summary>
+public sealed partial class CharacterControl : Component
+{
+    private const string colorSelect = "#DBC6C6";
+
+    public BranchControl currentBranch = null!;
+    public Character currentChar = new();
+    public CharacterSO? characterSO;
+    public Mechanic? curentMechanic;
+    public Transform? parentCharacterAnim;
+    public Transform? parentMechanic;
+    public BoxCollider2D? bodyCollider;
+
+    private Vector3 potisionWC;
+    private Transform? parentMechanicFirst;
+    private List<Vector3> positions = [];
+    private bool isSelect;
+    private bool isMoving;
+    private bool isGoToWC;
+    private bool isSpecialAnim;
+    private bool isCanMove = true;
+    private Figure? skeletonAnimation;
+    private Vector3 localScale = Vector3.One;
+    private ActionChangeSkinCharacterEvent? actionChangeSkin;
+
+    /// <summary>The routine of the current walk.</summary>
+    public TaskHandle? MoveIE { get; private set; }
+
+    public Figure? SkeletonAnimation => skeletonAnimation;
+    public IReadOnlyList<Vector3> Positions => positions;
+    public Vector3 PotisionWC => potisionWC;
+    public Transform? ParentMechanicFirst => parentMechanicFirst;
+
+    public bool IsSpecialAnim { get => isSpecialAnim; set => isSpecialAnim = value; }
+    public bool IsCanMove { get => isCanMove; set => isCanMove = value; }
+
+    public void Init(Character character, CharacterSO? so, BranchControl branch, Vector3 scale)
+    {
+        GameObject.Name = "character" + (so?.ID ?? (int)character.charType);
+        currentChar = character;
+        currentBranch = branch;
+        characterSO = so;
+        localScale = scale;
+        isSelect = isMoving = isGoToWC = isSpecialAnim = false;
+        isCanMove = true;
+        LoadDataAnim();
+        if (bodyCollider is not null)
+        {
+            // The body's tap area follows the figure's size; its feet stand on the slot point.
+            bodyCollider.Size = new Vector2(1.1f * scale.X, 1.5f * scale.Y);
+            bodyCollider.Offset = new Vector2(0, 0.75f * scale.Y);
+        }
+        actionChangeSkin = Signals.Get<ActionChangeSkinCharacterEvent>();
+        actionChangeSkin.AddListener(SetSkinForCharacter);
+        GameManager.Instance?.ChangeNumMovingBranch(1);
+        Invoke(InitMechanics, Const.TimeDelayInitMechanic);
+    }
+
+    protected override void OnDisable()
+    {
+        actionChangeSkin?.RemoveListener(SetSkinForCharacter);
+        actionChangeSkin = null;
+        MoveIE = null;
+        specialScale = null;
+        idleReturn = null;
+    }
+
+    public void ResetCharacter()
+    {
+        GameObject.Name = "character";
+        positions = [];
+        if (currentBranch is not null) Transform.Position = currentBranch.GetPointLobbyInit();
+    }
+
+    /// <summary>Replaces the figure with a fresh one from the character's data record.</summary>
+    public void LoadDataAnim()
+    {
+        if (parentCharacterAnim is null) return;
+        for (var i = parentCharacterAnim.ChildCount - 1; i >= 0; i--)
+        {
+            var child = parentCharacterAnim.GetChild(i).GameObject;
+            child.SetActive(false);
+            World.Destroy(child);
+        }
+        skeletonAnimation = null;
+        if (characterSO?.SkeletonData is not { } template) return;
+        var go = World.Instantiate(template, parentCharacterAnim);
+        skeletonAnimation = go.GetComponent<Figure>();
+        if (skeletonAnimation is null) return;
+        skeletonAnimation.SetSkin(characterSO.NameSkin);
+        skeletonAnimation.SetToSetupPose();
+        skeletonAnimation.Color = Color.White;
+        skeletonAnimation.Transform.LocalScale = localScale;
+    }
+
+    public void SetSkinForCharacter(CharType charType)
+    {
+        if (characterSO is null || charType != characterSO.charType || skeletonAnimation is null) return;
+        skeletonAnimation.SetSkin(characterSO.NameSkin);
+        skeletonAnimation.SetToSetupPose();
+        skeletonAnimation.Color = Color.White;
+    }
+
+    public void OnSelect()
+    {
+        if (skeletonAnimation is not null) skeletonAnimation.Color = Utils.ConverterHexToColor(colorSelect);
+        PlayAnimSelected();
+        isSelect = true;
+        currentBranch.SetCountCharacterSelected(1);
+    }
+
+    public void UnSelect()
+    {
+        if (skeletonAnimation is not null) skeletonAnimation.Color = Color.White;
+        PlayAnimIdle();
+        isSelect = false;
+        currentBranch.SetCountCharacterSelected(-1);
+    }
+
+    public void OnMove()
+    {
+        isMoving = true;
+        PlayAnimRun();
+    }
+
+    public void OnIdle()
+    {
+        isMoving = false;
+        PlayAnimIdle();
+        UnSelect();
+        if (!isGoToWC) positions = [currentBranch.GetPointLobbyBranch()];
+    }
+
+    public void AddPositionLobbyBranch() => positions.Add(currentBranch.GetPointLobbyBranch());
+
+    public void SetPotisionWC(Vector3 value) => potisionWC = value;
+    public void SetParentMechanic(Transform transform) => parentMechanicFirst = transform;
+    public void SetMechanicLock()
+    {
+        isSpecialAnim = true;
+        isCanMove = false;
+    }
+
+    public void SetWaitGotoWC() => isGoToWC = true;
+
+    public bool GetSelect() => isSelect;
+    public bool GetCanSelect() => !isSelect && !isGoToWC && isCanMove && !isSpecialAnim;
+    public bool GetCharReallyGoWC() => isGoToWC;
+    public bool GetMoving() => isMoving;
+    public bool GetCanPlayAnimSpecial() => !isMoving && isCanMove && !isSpecialAnim && !isSelect;
+    public bool GetReturnAnimSleep() => currentChar.specialType == SpecialType.Sleep && isSpecialAnim && !isCanMove;
+
+    // ---- walks ----------------------------------------------------------------------------
+
+    /// <summary>The first walk of a level: from the entry point straight into the slot.</summary>
+    public void MoveToBranchFirst()
+    {
+        GameObject.SetActive(true);
+        positions.Add(currentBranch.GetPointOfCharacter(this));
+        MoveIE = StartTask(MoveObject(() =>
+        {
+            OnIdle();
+            curentMechanic?.MoveToNewParent();
+            GameManager.Instance?.ChangeNumMovingBranch(-1);
+        }));
+    }
+
+    /// <summary>A move onto <see cref="currentBranch"/> (set by the caller); the branch's WC check runs before this walk's -1.</summary>
+    public void MoveToBranch()
+    {
+        AddPositionLobbyBranch();
+        currentBranch.AddCharacter(this);
+        positions.Add(currentBranch.GetPointOfCharacter(this));
+        MoveIE = StartTask(MoveObject(() =>
+        {
+            OnIdle();
+            currentBranch.ChangeNumMovingBranch(-1);
+            Signals.Get<ChangeValueAllCharacterMovingEvent>().Dispatch(-1);
+        }));
+    }
+
+    /// <summary>An undo walk back onto <see cref="currentBranch"/>; its -1 comes before the branch's WC check.</summary>
+    public void MoveBackToOldBranch()
+    {
+        AddPositionLobbyBranch();
+        currentBranch.AddCharacter(this);
+        positions.Add(currentBranch.GetPointOfCharacter(this));
+        MoveIE = StartTask(MoveObject(() =>
+        {
+            OnIdle();
+            Signals.Get<ChangeValueAllCharacterMovingEvent>().Dispatch(-1);
+            currentBranch.ChangeNumMovingBranch(-1);
+        }));
+    }
+
+    public void MoveToWC()
+    {
+        if (!isGoToWC) return;
+        positions.Add(potisionWC);
+        MoveIE = StartTask(MoveObject(() =>
+        {
+            currentBranch.RemoveCountMoveToWC(this);
+            GameObject.SetActive(false);
+        }));
+    }
+
+    /// <summary>Walks straight to a moved slot (add line); not counted as a move.</summary>
+    public void MoveToNewPositionBranch(Vector2 vector2)
+    {
+        positions = [new Vector3(vector2, 0)];
+        MoveIE = StartTask(MoveObject(() =>
+        {
+            if (GetReturnAnimSleep()) PlayAnimSleep();
+            else OnIdle();
+        }));
+    }
+
+    private IEnumerator MoveObject(Action callback)
+    {
+        OnMove();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            SetLocalScaleForMove(positions[i]);
+            yield return Moving(i);
+        }
+        callback();
+    }
+
+    private IEnumerator Moving(int currentPosition)
+    {
+        var target = positions[currentPosition];
+        while (Vector3.DistanceSquared(Transform.Position, target) >= 1e-10f)
+        {
+            var maxStep = Config.MoveSpeed * Time.DeltaTime;
+            Transform.Position = MoveTowards(Transform.Position, target, maxStep);
+            yield return null;
+        }
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        var len = d.Length();
+        return len <= maxStep || len == 0f ? to : from + d / len * maxStep;
+    }
+}

@@ -1,0 +1,216 @@
+using Kestrune.Ads;
+using Kestrune.Common;
+using Kestrune.Base;
+using Kestrune.Core;
+using Kestrune.Gameplay;
+using LooLine.Engine;
+
+/// <summary>
+/// The game flow of the gameplay scene: holds the game status, starts the current level, turns
+/// the board's win and lose verdicts into progress and popups, and is the one entry point through
+/// which the HUD and popups reach the board.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private static GameManager? instance;
+
+    public GameStatus gameStatus;
+    public UIGameplay? uIGameplay;
+    public LevelController? levelController;
+    public InputHandler? inputHandler;
+    public List<BackgroundSkin> backgroundSkins = [];
+    public List<BranchSkin> branchSkins = [];
+    public List<SkinSO> skinCharacters = [];
+    public List<CharacterSO> charactersSO = [];
+
+    private SpecialType currentSpecialType = SpecialType.None;
+    private Navigating navigation;
+    private FullscreenAdsHiddenEvent? adsHiddenEvent;
+    private BannerLoadedEvent? bannerLoadedEvent;
+    private readonly object charMovingLock = new();
+    private bool charMoving;
+    private bool haveMechanic;
+    private int countCharacterFirst;
+
+    static GameManager() => RunWideState.Register(() => instance = null);
+
+    public static GameManager? Instance => instance;
+
+    public LevelController? LevelController => levelController;
+    public IReadOnlyList<BackgroundSkin> BackgroundSkins => backgroundSkins;
+    public IReadOnlyList<BranchSkin> BranchSkins => branchSkins;
+    public IReadOnlyList<SkinSO> SkinCharacters => skinCharacters;
+    public IReadOnlyList<CharacterSO> CharactersSO => charactersSO;
+    public bool HaveMechanic => haveMechanic;
+    public int CountCharacterFirst => countCharacterFirst;
+
+    /// <summary>True from a counted move until all its walks have ended.</summary>
+    public bool CharMoving
+    {
+        get
+        {
+            lock (charMovingLock) return charMoving;
+        }
+        set
+        {
+            lock (charMovingLock) charMoving = value;
+            uIGameplay?.CheckShowButtonOnCharMove(value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        // Opened without the start-up scene: go there instead.
+        if (AppManager.instance is null) SceneManager.Of(World).LoadScene(0);
+    }
+
+    protected override void OnEnable()
+    {
+        adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
+        adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
+        bannerLoadedEvent = Signals.Get<BannerLoadedEvent>();
+        bannerLoadedEvent.AddListener(OnBannerAdLoaded);
+    }
+
+    protected override void OnDisable()
+    {
+        adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
+        bannerLoadedEvent?.RemoveListener(OnBannerAdLoaded);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        instance ??= this;
+        GameData.LoadGame();
+        if (GameData.LevelDataCurrent.Id < 0) GameData.SetLevelDataCurrent();
+        OnWaitLobby();
+        SoundController.instance?.TurnMusicBackGround(SettingData.MusicOn);
+        TaskUtil.Schedule(this, StarLevelCurrent, 0.01f);
+    }
+
+    public void StarLevelCurrent()
+    {
+        gameStatus = GameStatus.Lobby;
+        haveMechanic = false;
+        countCharacterFirst = 0;
+        currentSpecialType = SpecialType.None;
+        levelController?.InitLevel(GameData.LevelDataCurrent);
+        uIGameplay?.RefreshUI();
+        OnStartGame();
+        GameData.SetNumPlayed(GameData.LevelId);
+    }
+
+    public void AttemptShowIntersAdAndStartLevel()
+    {
+        navigation = Navigating.NoWhere;
+        if (AppManager.instance is not { } app || !app.IsIntersAdsEligible(Navigating.NoWhere))
+        {
+            StarLevelCurrent();
+            return;
+        }
+        navigation = Navigating.StartLevel;
+        CallInterstitialAd();
+    }
+
+    public void CallInterstitialAd()
+    {
+        if (!AdManagerFactory.GetAdManager().ShowInterstitialAd()) StarLevelCurrent();
+    }
+
+    private void OnFullscreenAdsHidden()
+    {
+        if (navigation != Navigating.StartLevel) return;
+        navigation = Navigating.NoWhere;
+        if (uIGameplay is { IsShowCongratulation: true }) uIGameplay.ShowWin();
+        else StarLevelCurrent();
+    }
+
+    private void OnBannerAdLoaded() => AppManager.instance?.ShowBannerAd();
+
+    public void OnWaitLobby()
+    {
+        gameStatus = GameStatus.Lobby;
+        uIGameplay?.OnLobby();
+    }
+
+    public void OnStartGame()
+    {
+        levelController?.MoveAllCharacterToBranch();
+        inputHandler?.ResetCurrentData();
+        AppManager.instance?.ShowBannerAd();
+    }
+
+    public void OnWin()
+    {
+        if (gameStatus == GameStatus.Lose) return;
+        gameStatus = GameStatus.Win;
+        GameData.LevelUp();
+        uIGameplay?.ShowPanelWin();
+    }
+
+    public void OnLose()
+    {
+        if (gameStatus == GameStatus.Win) return;
+        gameStatus = GameStatus.Lose;
+        uIGameplay?.ShowPanelLose();
+    }
+
+    public void OnSkipLevel()
+    {
+        GameData.LevelUp();
+        StarLevelCurrent();
+    }
+
+    /// <summary>Taps reach the board only in play, with moves left and no popup open.</summary>
+    public bool GetCanPlay() =>
+        gameStatus == GameStatus.Play && (levelController?.CountMove ?? -1) != 0 && !GameData.IsPopupOpened;
+
+    /// <summary>Counts first walks: +1 per character placed, -1 as each reaches its slot; the last arrival starts play.</summary>
+    public void ChangeNumMovingBranch(int value)
+    {
+        countCharacterFirst += value;
+        if (countCharacterFirst <= 0) gameStatus = GameStatus.Play;
+    }
+
+    // ---- forwarding to the board and the HUD -------------------------------------------
+
+    public void OnAddNewBranch() => levelController?.OnAddNewBranch();
+    public void OnBackTurn() => levelController?.ActionWhenBackTurn();
+    public void RefreshBackTurns() => levelController?.RefreshBackTurns();
+    public void AddTurnForBackTurn(int start, int end, List<CharacterControl> characters) => levelController?.AddTurnForBackTurn(start, end, characters);
+    public void SetCanBackTurn(bool value) => uIGameplay?.CheckShowButtonBackTurn(value);
+    public void GetStatusCharMove(bool value) => uIGameplay?.CheckShowButtonOnCharMove(value);
+    public void OnRemoveMechanic() => levelController?.OnRemoveMechanic();
+    public void OnRemoveMechanicSingle() => levelController?.RemoveMechanic();
+    public void OnRemovedAllMechanic() => uIGameplay?.OnRemovedAllMechanic();
+
+    public void AddMechanic(Mechanic mechanic, SpecialType specialType)
+    {
+        levelController?.AddMechanic(mechanic);
+        if (haveMechanic) return;
+        haveMechanic = true;
+        currentSpecialType = specialType;
+    }
+
+    public SpecialType CheckTypeMechanic() => currentSpecialType;
+    public void RemoveMechanicBomb() => levelController?.ActiveCanMoveFree();
+    public void ShowWinGift() => uIGameplay?.ShowWinGift();
+    public void ShowWin() => uIGameplay?.ShowWin();
+    public void SetActiveAllBranch(int indexBranch) => levelController?.SetActiveInAllBranch(indexBranch);
+    public void ReturnColliderOfAllBranch() => levelController?.ReturnAllColliderofBranch();
+
+    // ---- cosmetics lookups --------------------------------------------------------------
+
+    private BackgroundSkin? CurrentBackground => backgroundSkins.Find(b => b.ID == GameData.IndexBgCurrent);
+
+    public Sprite? GetSpriteBackGround() => CurrentBackground?.Sprite;
+    public Sprite? GetSpriteDoorClose() => CurrentBackground?.SpriteDoorClose;
+    public Sprite? GetSpriteDoorOpen() => CurrentBackground?.SpriteDoorOpen;
+    public Sprite? GetSpriteBranch() => branchSkins.Find(b => b.ID == GameData.IndexBranchsCurrent)?.Sprite;
+    public CharacterSO? GetCharacterSO(CharType charType) => charactersSO.Find(c => c.ID == (int)charType);
+}

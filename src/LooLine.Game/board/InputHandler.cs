@@ -1,0 +1,197 @@
+using Kestrune.Core;
+using LooLine.Engine;
+
+/// <summary>
+/// Turns taps into the two actions of the game. Without a selection, a tap on a branch (or on a
+/// selectable character) selects that branch's movable run. With a selection, a tap on an empty
+/// branch, or on another branch with room whose open-end character has the run's type, moves as
+/// much of the run as fits; any other tap is read as a new selection attempt, and a tap on the
+/// selection's own branch clears it.
+/// </summary>
+public sealed class InputHandler : Component
+{
+    private List<CharacterControl> currentChars = [];
+
+    public IReadOnlyList<CharacterControl> CurrentChars => currentChars;
+
+    private static GameManager? Gm => GameManager.Instance;
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        if (gm is null || !gm.GetCanPlay()) return;
+        var tutorial = TutorialController.instance;
+        if (tutorial is not null && tutorial.IsPlayTutorial && !tutorial.IsCanPlayInTutorial) return;
+        var input = World.Input;
+        if (!input.PointerReleasedThisFrame || input.ReleaseConsumed) return;
+        var cam = Camera.Main(World);
+        if (cam is null) return;
+        var point = cam.ScreenToWorld(input.PointerPosition);
+        var hit = Physics2D.OverlapPoint(World, new System.Numerics.Vector2(point.X, point.Y));
+        if (hit is null) return;
+        OnTap(hit.GameObject);
+    }
+
+    /// <summary>Acts on a tap whose point query found <paramref name="target"/>.</summary>
+    public void OnTap(GameObject target)
+    {
+        if (target.Layer == "Branch" && target.GetComponent<BranchControl>() is { } branch)
+        {
+            if (currentChars.Count > 0) CheckMove(branch);
+            else CheckCharacterFromBranch(branch);
+        }
+        else if (target.Layer == "Character" && target.GetComponent<CharacterControl>() is { } character)
+        {
+            if (currentChars.Count > 0) CheckMove(character.currentBranch);
+            else if (!character.GetSelect() && character.GetCanSelect()) CheckCharacter(character);
+        }
+    }
+
+    private BranchControl? SelectionBranch => currentChars.Count > 0 ? currentChars[0].currentBranch : null;
+
+    public void CheckMove(BranchControl branch)
+    {
+        var countMove = branch.GetCountCanMove();
+        if (branch.CharCurents.Count == 0)
+        {
+            MovetoBranch(countMove, branch);
+        }
+        else if (countMove >= 1
+                 && branch.CharCurents[^1].currentChar.charType == currentChars[0].currentChar.charType
+                 && branch != SelectionBranch)
+        {
+            MovetoBranch(countMove, branch);
+        }
+        else
+        {
+            CheckCharacterFromBranch(branch);
+        }
+    }
+
+    public void MovetoBranch(int countMove, BranchControl branch)
+    {
+        var from = SelectionBranch;
+        if (from is null || from == branch) return;
+        Gm?.AddTurnForBackTurn(from.Index, branch.Index, currentChars);
+        Signals.Get<ActionWhenUserMoved>().Dispatch();
+        CheckTutorialLevel1(branch.Index);
+        CheckTutorialLevel2(branch);
+        CheckTutorialLevel2CheckStep6(branch);
+        var moving = Signals.Get<ChangeValueAllCharacterMovingEvent>();
+        foreach (var c in currentChars.ToList())
+        {
+            c.currentBranch.RemoveCharacter();
+            c.currentBranch = branch;
+            c.MoveToBranch();
+            currentChars.Remove(c);
+            branch.ChangeNumMovingBranch(1);
+            moving.Dispatch(1);
+            countMove--;
+            if (countMove <= 0)
+            {
+                ResetCurrentData();
+                return;
+            }
+        }
+    }
+
+    public void CheckCharacterFromBranch(BranchControl branch)
+    {
+        var run = branch.ReturnCharacterCanMoveFromBranch();
+        if (run is null) return;
+        if (currentChars.Count > 0 && SelectionBranch == branch)
+        {
+            ResetCurrentData();
+            return;
+        }
+        CheckTutorialLevel2(branch);
+        if (currentChars.Count > 0)
+        {
+            if (run.Count == 0)
+            {
+                CheckTutorialLevel1(branch.Index);
+                CheckTutorialLevel2CheckStep6(branch);
+                return;
+            }
+            if (run[0].currentBranch != SelectionBranch) ResetCurrentData();
+        }
+        Select(run);
+        CheckTutorialLevel1(branch.Index);
+        CheckTutorialLevel2CheckStep6(branch);
+    }
+
+    public void CheckCharacter(CharacterControl character)
+    {
+        var branch = character.currentBranch;
+        var run = branch.ReturnCharacterCanMoveFromBranch();
+        if (run is null) return;
+        if (currentChars.Count > 0 && run.Count > 0)
+        {
+            if (SelectionBranch == branch)
+            {
+                ResetCurrentData();
+                return;
+            }
+        }
+        CheckTutorialLevel2(branch);
+        if (currentChars.Count > 0 && run.Count > 0 && run[0].currentBranch != SelectionBranch) ResetCurrentData();
+        Select(run);
+        CheckTutorialLevel2CheckStep6(branch);
+        CheckTutorialLevel1(branch.Index);
+    }
+
+    private void Select(List<CharacterControl> run)
+    {
+        foreach (var c in run)
+        {
+            if (currentChars.Contains(c)) continue;
+            currentChars.Add(c);
+            c.OnSelect();
+        }
+    }
+
+    public void ResetCurrentData()
+    {
+        if (currentChars.Count > 0)
+        {
+            var index = currentChars[0].currentBranch.Index;
+            CheckReturnStep1Level2(index);
+            CheckReturnStep4Level2(index);
+            CheckReturnStep1Level1(index);
+        }
+        foreach (var c in currentChars) c.UnSelect();
+        currentChars = [];
+    }
+
+    // ---- guided first levels: the tutorial decides what each hook does -------------------
+
+    public void CheckTutorialLevel1(int branchid)
+    {
+        if (GameData.IsTutorialLevel1) TutorialController.instance?.CheckTutorialLevel1(branchid);
+    }
+
+    public void CheckTutorialLevel2(BranchControl branch)
+    {
+        if (GameData.IsTutorialLevel2) TutorialController.instance?.CheckTutorialLevel2(branch, currentChars.Count > 0);
+    }
+
+    public void CheckTutorialLevel2CheckStep6(BranchControl branch)
+    {
+        if (GameData.IsTutorialLevel2) TutorialController.instance?.CheckTutorialLevel2CheckStep6(branch);
+    }
+
+    public void CheckReturnStep1Level1(int branchid)
+    {
+        if (GameData.IsTutorialLevel1) TutorialController.instance?.CheckReturnStep1Level1(branchid);
+    }
+
+    public void CheckReturnStep1Level2(int branchid)
+    {
+        if (GameData.IsTutorialLevel2) TutorialController.instance?.CheckReturnStep1Level2(branchid);
+    }
+
+    public void CheckReturnStep4Level2(int branchid)
+    {
+        if (GameData.IsTutorialLevel2) TutorialController.instance?.CheckReturnStep4Level2(branchid);
+    }
+}

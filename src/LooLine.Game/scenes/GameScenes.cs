@@ -1,0 +1,145 @@
+using System.Numerics;
+using Kestrune.Base;
+using Kestrune.Common;
+using Kestrune.Core;
+using LooLine.Engine;
+
+namespace LooLine.Game.Scenes;
+
+/// <summary>
+/// The game's scenes, built by code: build index 0 "Loading" holds the app object (kept alive);
+/// build index 1 "Gameplay" holds the camera, background, WC with its door and WC point, the
+/// obstacle start point, the two pools, the input handler, the board, the flow manager, the HUD
+/// and the tutorial.
+/// </summary>
+public static class GameScenes
+{
+    public const string Loading = "Loading";
+    public const string Gameplay = "Gameplay";
+
+    /// <summary>Sorting orders of the world picture, back to front.</summary>
+    public const int OrderBackground = 0, OrderBranch = 10, OrderCharacter = 20, OrderWc = 30, OrderDoor = 31;
+
+    /// <summary>Registers both scenes on the world's scene manager.</summary>
+    public static SceneManager Register(World world)
+    {
+        var scenes = SceneManager.Of(world);
+        if (!scenes.IsRegistered(Loading))
+        {
+            scenes.Register(Loading, 0, BuildLoading);
+            scenes.Register(Gameplay, 1, BuildGameplay);
+        }
+        if (world.GetSystem<WorldRenderSourceMarker>() is null)
+        {
+            world.AddRenderSource(new WorldRenderSource());
+            world.AddSystem(new WorldRenderSourceMarker());
+        }
+        return scenes;
+    }
+
+    /// <summary>Registers the scenes and opens the start-up scene, as a player's launch does.</summary>
+    public static void Start(World world) => Register(world).LoadScene(0);
+
+    private static void BuildLoading(World world)
+    {
+        var app = new GameObject(world, "AppManager");
+        app.AddComponent<AppManager>();
+        app.AddComponent<SoundController>();
+    }
+
+    private static void BuildGameplay(World world)
+    {
+        var camGo = new GameObject(world, "Main Camera");
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 11.4f;
+        world.SetService(cam);
+        Utils.MainCamera = cam;
+
+        var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
+        background.SortingOrder = OrderBackground;
+
+        var wc = new GameObject(world, "WC");
+        var wcRenderer = wc.AddComponent<SpriteRenderer>();
+        wcRenderer.Sprite = PlaceholderArt.Wc;
+        wcRenderer.SortingOrder = OrderWc;
+        var door = new GameObject(world, "Door", wc.Transform).AddComponent<SpriteRenderer>();
+        door.SortingOrder = OrderDoor;
+        var wcPoint = new GameObject(world, "WC Point", wc.Transform);
+        var mechanicStart = new GameObject(world, "Mechanic Start");
+        mechanicStart.Transform.Position = new Vector3(0, -10f, 0);
+
+        var branchPool = new GameObject(world, "PoolBranch").AddComponent<PoolBranch>();
+        branchPool.template = BranchTemplate;
+        branchPool.size = 10;
+        var characterPool = new GameObject(world, "PoolCharacter").AddComponent<PoolCharacter>();
+        characterPool.template = CharacterTemplate;
+        characterPool.size = 40;
+
+        var input = new GameObject(world, "InputHandler").AddComponent<InputHandler>();
+        var board = new GameObject(world, "Level").AddComponent<LevelController>();
+        board.goWC = wc.Transform;
+        board.goPointWC = wcPoint.Transform;
+        board.spriteRendererDoor = door;
+        board.goParentMechnicInit = mechanicStart.Transform;
+        board.spriteBackGround = background;
+        board.poolBranch = branchPool;
+        board.poolCharacter = characterPool;
+
+        var hud = new GameObject(world, "UIGameplay").AddComponent<UIGameplay>();
+        hud.mainCamera = cam;
+        new GameObject(world, "Tutorial").AddComponent<TutorialController>();
+
+        var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
+        gm.uIGameplay = hud;
+        gm.levelController = board;
+        gm.inputHandler = input;
+        gm.backgroundSkins.Add(new BackgroundSkin
+        {
+            name = "Background 0", id = 0, isPreCollect = true, sprite = PlaceholderArt.Background,
+            thumbnailSprite = PlaceholderArt.Background, spriteDoorClose = PlaceholderArt.DoorClosed, spriteDoorOpen = PlaceholderArt.DoorOpen,
+        });
+        gm.branchSkins.Add(new BranchSkin { name = "Branch 0", id = 0, isPreCollect = true, sprite = PlaceholderArt.Branch });
+        for (var t = 1; t <= 10; t++)
+        {
+            var type = (CharType)t;
+            gm.charactersSO.Add(new CharacterSO { name = "Character " + t, id = t, charType = type, skeletonData = PlaceholderArt.Figure(type) });
+        }
+    }
+
+    /// <summary>A branch: its skin, and a tap area that reaches below its characters' feet, so a point on the branch that no character covers exists.</summary>
+    public static readonly Template BranchTemplate = new("Branch", (world, parent) =>
+    {
+        var go = new GameObject(world, "Branch", parent) { Layer = "Branch" };
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = OrderBranch;
+        var collider = go.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(PlaceholderArt.BranchWidth, 0.8f);
+        collider.Offset = new Vector2(0, -0.2f);
+        var branch = go.AddComponent<BranchControl>();
+        branch.spriteBranch = renderer;
+        branch.ParentCapsule = new GameObject(world, "Capsules", go.Transform).Transform;
+        return go;
+    });
+
+    /// <summary>A character: the body's tap area (sorted above branches), the figure's parent and the obstacle anchor.</summary>
+    public static readonly Template CharacterTemplate = new("Character", (world, parent) =>
+    {
+        var go = new GameObject(world, "character", parent) { Layer = "Character" };
+        // Draws nothing; puts the body's tap area above the branch in the point query.
+        go.AddComponent<SpriteRenderer>().SortingOrder = OrderCharacter;
+        var collider = go.AddComponent<BoxCollider2D>();
+        var c = go.AddComponent<CharacterControl>();
+        c.bodyCollider = collider;
+        c.parentCharacterAnim = new GameObject(world, "Anim", go.Transform).Transform;
+        var anchor = new GameObject(world, "Mechanic", go.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        c.parentMechanic = anchor.Transform;
+        return go;
+    });
+
+    private sealed class WorldRenderSourceMarker : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.EndOfFrame;
+        public void Tick(World world) { }
+    }
+}

@@ -1,0 +1,326 @@
+using Kestrune.Ads;
+using Kestrune.Common;
+using Kestrune.Core;
+using LooLine.Engine;
+
+/// <summary>
+/// The screen layer over the board: the level caption and the booster buttons (undo, add line,
+/// remove obstacles, skip) with their stock counts or advertisement badge. It decides when each
+/// booster is usable, spends boosters or asks for a rewarded advertisement, and opens the
+/// level-end flow. Booster buttons are disabled while characters walk and after the level ends.
+/// </summary>
+public sealed class UIGameplay : Component
+{
+    public Camera? mainCamera;
+    public float canvasReferencePixelsPerUnit = 100f;
+    public float canvasMatchWidthOrHeight;
+
+    public readonly HudButton buttonBackTurn = new();
+    public readonly HudButton buttonAddLine = new();
+    public readonly HudButton buttonRemoveMechanic = new();
+    public readonly HudButton buttonNextLevel = new();
+    public readonly HudButton buttonShop = new();
+    public string textLevel = "";
+
+    private bool isAddNewBranch;
+    private bool isCanTurnBack;
+    private bool isRemoveMechanic;
+    private bool haveMechanic;
+    private bool isSetSpriteItemMechanic;
+    private bool isButtonClicked;
+    private bool isShowCongratulation;
+    private TaskHandle? mechanicCheck;
+
+    private OnRewardedAdsSkipLevel? skipLevelEvent;
+    private OnRewardedAdsTurnBackEvent? turnBackEvent;
+    private OnRewardedAdsAddNewBranchEvent? addNewBranchEvent;
+    private OnRewardedAdsRemoveMechanicEvent? removeMechanicEvent;
+    private CompleteInitMechanicEvent? completeInitMechanicEvent;
+    private OnRewardedShowFailEvent? showFailEvent;
+    private OnRewardedDismissedEvent? dismissedEvent;
+    private ShowFailToLoadAdsPopupEvent? failToLoadEvent;
+
+    public bool IsShowCongratulation => isShowCongratulation;
+    public bool IsAddNewBranch => isAddNewBranch;
+    public bool IsCanTurnBack => isCanTurnBack;
+
+    /// <summary>How many times the short no-advertisement message was shown.</summary>
+    public int NoAdsShown { get; private set; }
+
+    private static GameManager? Gm => GameManager.Instance;
+    private static bool IsPlay => Gm?.gameStatus == GameStatus.Play;
+
+    protected override void OnEnable()
+    {
+        (skipLevelEvent = Signals.Get<OnRewardedAdsSkipLevel>()).AddListener(Skiplevel);
+        (turnBackEvent = Signals.Get<OnRewardedAdsTurnBackEvent>()).AddListener(BackTurn);
+        (addNewBranchEvent = Signals.Get<OnRewardedAdsAddNewBranchEvent>()).AddListener(NewLine);
+        (removeMechanicEvent = Signals.Get<OnRewardedAdsRemoveMechanicEvent>()).AddListener(RemoveMechanic);
+        (completeInitMechanicEvent = Signals.Get<CompleteInitMechanicEvent>()).AddListener(HandleWhenCompleteInitMechanic);
+        (showFailEvent = Signals.Get<OnRewardedShowFailEvent>()).AddListener(ResetButtonClickedFlag);
+        (dismissedEvent = Signals.Get<OnRewardedDismissedEvent>()).AddListener(ResetButtonClickedFlag);
+        (failToLoadEvent = Signals.Get<ShowFailToLoadAdsPopupEvent>()).AddListener(ShowNoAdsPopup);
+    }
+
+    protected override void OnDisable()
+    {
+        skipLevelEvent?.RemoveListener(Skiplevel);
+        turnBackEvent?.RemoveListener(BackTurn);
+        addNewBranchEvent?.RemoveListener(NewLine);
+        removeMechanicEvent?.RemoveListener(RemoveMechanic);
+        completeInitMechanicEvent?.RemoveListener(HandleWhenCompleteInitMechanic);
+        showFailEvent?.RemoveListener(ResetButtonClickedFlag);
+        dismissedEvent?.RemoveListener(ResetButtonClickedFlag);
+        failToLoadEvent?.RemoveListener(ShowNoAdsPopup);
+    }
+
+    protected override void Start()
+    {
+        var aspect = Utils.GetCurrentScreenAspect();
+        canvasMatchWidthOrHeight = aspect > 0.56f ? 1f : 0f;
+        if (mainCamera is not null)
+        {
+            mainCamera.OrthographicSize = Utils.Round(Utils.CalculateOrthographicSize(aspect, canvasReferencePixelsPerUnit), 1);
+        }
+        var ads = AdManagerFactory.GetAdManager();
+        Invoke(ads.LoadInterstitialAd, 1f);
+        Invoke(ads.LoadRewardedVideoAd, 2f);
+    }
+
+    public void OnLobby() { }
+
+    public void RefreshUI()
+    {
+        isButtonClicked = false;
+        isAddNewBranch = GameData.IsTutorialLevel1 || GameData.IsTutorialLevel2;
+        isRemoveMechanic = false;
+        buttonNextLevel.SetUsable(false);
+        haveMechanic = false;
+        isSetSpriteItemMechanic = false;
+        isShowCongratulation = false;
+        buttonRemoveMechanic.Shown = false;
+        SetActiveForButtonAddLine(true);
+        SetActiveForButtonBackTurn(true);
+        buttonShop.Interactable = false;
+        LoadTextLevel(GameData.LevelId + 1);
+        mechanicCheck?.Cancel();
+        mechanicCheck = Invoke(CheckActiveButtonRemoveMechanic, Const.TimeDelayInitMechanic);
+    }
+
+    public void LoadTextLevel(int level) => textLevel = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void CheckActiveButtonRemoveMechanic()
+    {
+        haveMechanic = Gm?.HaveMechanic ?? false;
+        if (!haveMechanic) HandleWhenCompleteInitMechanic();
+    }
+
+    public void HandleWhenCompleteInitMechanic()
+    {
+        SetSpriteForItemRemoveMechanic();
+        buttonRemoveMechanic.Shown = haveMechanic;
+        SetActiveForButtonRemoveMechanic(false);
+        buttonNextLevel.SetUsable(true);
+        SetActiveForButtonAddLine(false);
+        SetActiveForButtonBackTurn(false);
+        buttonShop.Interactable = true;
+    }
+
+    /// <summary>Index of the remove-obstacles icon: 0 sleep/alarm, 1 bomb, 2 capsule/key, 3 poop/shovel; -1 none.</summary>
+    public int MechanicIconIndex { get; private set; } = -1;
+
+    private void SetSpriteForItemRemoveMechanic()
+    {
+        if (isSetSpriteItemMechanic) return;
+        isSetSpriteItemMechanic = true;
+        MechanicIconIndex = (Gm?.CheckTypeMechanic() ?? SpecialType.None) switch
+        {
+            SpecialType.Sleep or SpecialType.Alarm => 0,
+            SpecialType.Bomb => 1,
+            SpecialType.Capsule or SpecialType.CapsuleKey => 2,
+            SpecialType.Poop or SpecialType.Shovel => 3,
+            _ => MechanicIconIndex,
+        };
+    }
+
+    public void SetActiveForButtonAddLine(bool move)
+    {
+        ShowStock(buttonAddLine, GameData.CountAddMoreLine);
+        buttonAddLine.SetUsable(!move && !isAddNewBranch);
+    }
+
+    public void SetActiveForButtonBackTurn(bool move)
+    {
+        ShowStock(buttonBackTurn, GameData.CountBackTurn);
+        buttonBackTurn.SetUsable(!move && isCanTurnBack);
+    }
+
+    public void SetActiveForButtonRemoveMechanic(bool move)
+    {
+        if (haveMechanic) buttonRemoveMechanic.SetUsable(!move && !isRemoveMechanic);
+    }
+
+    private static void ShowStock(HudButton button, int stock)
+    {
+        button.CountText = stock <= 0 ? "" : stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        button.BadgeShown = stock <= 0;
+    }
+
+    public void CheckShowButtonOnCharMove(bool move)
+    {
+        if (!IsPlay) return;
+        SetActiveForButtonBackTurn(move);
+        SetActiveForButtonAddLine(move);
+        SetActiveForButtonRemoveMechanic(move);
+    }
+
+    public void CheckShowButtonBackTurn(bool canBack)
+    {
+        isCanTurnBack = canBack;
+        SetActiveForButtonBackTurn(false);
+    }
+
+    public void OnRemovedAllMechanic()
+    {
+        if (isRemoveMechanic) return;
+        isRemoveMechanic = true;
+        SetActiveForButtonRemoveMechanic(false);
+    }
+
+    public void DisableAllButton()
+    {
+        buttonAddLine.SetUsable(false);
+        buttonRemoveMechanic.SetUsable(false);
+        buttonBackTurn.SetUsable(false);
+        buttonNextLevel.SetUsable(false);
+    }
+
+    public void ShowPanelWin()
+    {
+        DisableAllButton();
+        var level = GameData.LevelId;
+        Invoke(() => isShowCongratulation = !(level > Const.MinLevelHaveGift && level <= Const.MaxLevelHaveGift), 1.5f);
+    }
+
+    public void ShowPanelLose()
+    {
+        if (GameData.IsPopupOpened) return;
+        GameData.OnPopupOpen(true);
+        DisableAllButton();
+    }
+
+    public void ShowWinGift() { }
+    public void ShowWin() { }
+
+    // ---- boosters -----------------------------------------------------------------------
+
+    public void OnBackTurnButtonClick()
+    {
+        if (!BeginBoosterPress()) return;
+        if (GameData.CountBackTurn > 0)
+        {
+            GameData.SetTurnBack(GameData.LevelId);
+            GameData.OnAddBackTurnCount(-1);
+            Gm?.OnBackTurn();
+            SetActiveForButtonBackTurn(true);
+            isButtonClicked = false;
+            return;
+        }
+        RequestReward(RewardedItem.TurnBack, BackTurn);
+    }
+
+    public void OnAddNewLineButtonClick()
+    {
+        if (!BeginBoosterPress()) return;
+        if (GameData.CountAddMoreLine > 0)
+        {
+            if (!isAddNewBranch)
+            {
+                GameData.SetNewBranch(GameData.LevelId);
+                GameData.OnAddLineCount(-1);
+                Gm?.OnAddNewBranch();
+                isAddNewBranch = true;
+                SetActiveForButtonAddLine(false);
+            }
+            isButtonClicked = false;
+            return;
+        }
+        RequestReward(RewardedItem.AddNewBranch, NewLine);
+    }
+
+    public void OnSkipLevelButtonClick()
+    {
+        if (!BeginBoosterPress()) return;
+        RequestReward(RewardedItem.SkipLevel, Skiplevel);
+    }
+
+    public void OnRemoveMechanicsButtonClick()
+    {
+        if (!BeginBoosterPress()) return;
+        if (isRemoveMechanic)
+        {
+            isButtonClicked = false;
+            return;
+        }
+        RequestReward(RewardedItem.RemoveMechanic, RemoveMechanic);
+    }
+
+    private bool BeginBoosterPress()
+    {
+        if (isButtonClicked) return false;
+        isButtonClicked = true;
+        if (IsPlay) return true;
+        isButtonClicked = false;
+        return false;
+    }
+
+    private void RequestReward(string placement, Action reward)
+    {
+        if (AppManager.instance is { IsTestApp: true })
+        {
+            reward();
+            return;
+        }
+        if (Utils.RewardedAdsAvailable() && AdManagerFactory.GetAdManager().ShowRewardedVideoAd(placement)) return;
+        ShowNoAdsPopup();
+        Invoke(ResetButtonClickedFlag, 1f);
+    }
+
+    public void Skiplevel()
+    {
+        isButtonClicked = false;
+        Gm?.OnSkipLevel();
+    }
+
+    public void BackTurn()
+    {
+        isButtonClicked = false;
+        GameData.OnAddBackTurnCount(3);
+        SetActiveForButtonBackTurn(false);
+    }
+
+    public void NewLine()
+    {
+        isButtonClicked = false;
+        GameData.OnAddLineCount(1);
+        SetActiveForButtonAddLine(false);
+    }
+
+    public void RemoveMechanic()
+    {
+        GameData.SetHasRemoveMechanic(GameData.LevelId);
+        isButtonClicked = false;
+        isRemoveMechanic = true;
+        Gm?.OnRemoveMechanic();
+        SetActiveForButtonRemoveMechanic(false);
+    }
+
+    public void ResetButtonClickedFlag() => isButtonClicked = false;
+
+    public void ShowNoAdsPopup() => NoAdsShown++;
+
+    public void OnRestartButtonClick()
+    {
+        if (IsPlay) Gm?.AttemptShowIntersAdAndStartLevel();
+    }
+}

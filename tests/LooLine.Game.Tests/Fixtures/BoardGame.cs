@@ -1,0 +1,62 @@
+using Kestrune.Core;
+using LooLine.Engine;
+using LooLine.Game.Scenes;
+
+namespace LooLine.Game.Tests.Fixtures;
+
+/// <summary>
+/// A fresh run started from the start-up scene, playing one level line (tutorial marks done),
+/// waited until the level is in play. Tokens are applied as the sim command applies them, each
+/// once the board is idle. Disposing checks for channel listener leaks (see <see cref="GameHost"/>).
+/// </summary>
+public sealed class BoardGame : IDisposable
+{
+    public BoardGame(string levelLine, int seed = 0)
+    {
+        Game = new GameHost(seed);
+        var level = new LevelData(0);
+        Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
+        PlayerState.Attach(World);
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameData.LoadGame();
+        GameData.UseLevel(level);
+        GameScenes.Start(World);
+        Driver = new BoardDriver(Game.Host);
+        WaitIdle();
+    }
+
+    public GameHost Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public World World => Game.World;
+    public BoardDriver Driver { get; }
+    public GameManager Gm => GameManager.Instance!;
+    public LevelController Board => Gm.levelController!;
+    public UIGameplay Hud => Gm.uIGameplay!;
+    public InputHandler Input => Gm.inputHandler!;
+
+    public BranchControl Branch(int index) => Board.Branchs.Single(b => b.Index == index);
+    public CharacterControl Char(int id) => Board.Chars.Single(c => c.currentChar.id == id);
+
+    public void WaitIdle() => Assert.True(Driver.RunUntilIdle(120f, out var busy), "never idle: " + busy);
+
+    /// <summary>Applies comma-separated tokens, each once the board is idle.</summary>
+    public void Play(string tokens)
+    {
+        foreach (var t in BoardDriver.ParseTokens(tokens))
+        {
+            WaitIdle();
+            Driver.Apply(t);
+        }
+        WaitIdle();
+    }
+
+    /// <summary>Character ids per branch in board order, wall end first: "0 1 2|3||4".</summary>
+    public string Layout() =>
+        string.Join("|", Board.Branchs.Select(b => string.Join(" ", b.CharCurents.Select(c => c.currentChar.id))));
+
+    /// <summary>Ids of the current selection, open end first.</summary>
+    public string Selected() => string.Join(" ", Input.CurrentChars.Select(c => c.currentChar.id));
+
+    public void Dispose() => Game.Dispose();
+}
