@@ -10,5 +10,6 @@ root.SetAction(result => PlayCommand.Run(global.Read(result)));
 // Each subcommand lives in Commands/ and adds itself here.
 root.Subcommands.Add(VersionCommand.Create());
 root.Subcommands.Add(PrefsCommand.Create(global));
+root.Subcommands.Add(ArtCommand.Create());
 
 return root.Parse(args).Invoke();

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace LooLine.Engine.Art;
+
+/// <summary>Turns drawn bitmaps into sprites.</summary>
+public static class SpriteMaker
+{
+    /// <summary>The standard scale: 100 bitmap pixels per world unit.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    /// <summary>A sprite showing the whole bitmap, pivot as a fraction with (0,0) bottom-left.</summary>
+    public static Sprite FromBitmap(Bitmap bitmap, Vector2 pivot, string? name = null, float pixelsPerUnit = PixelsPerUnit) =>
+        new(name ?? bitmap.Name, bitmap, pixelsPerUnit, pivot);
+
+    /// <summary>A centred sprite of the whole bitmap.</summary>
+    public static Sprite Centered(Bitmap bitmap, string? name = null) => FromBitmap(bitmap, new Vector2(0.5f, 0.5f), name);
+
+    /// <summary>
+    /// A sprite whose pivot is the bitmap pixel position (<paramref name="px"/>, <paramref name="py"/>),
+    /// measured from the top-left as drawn, converted to the sprite's bottom-left fraction.
+    /// </summary>
+    public static Sprite WithPixelPivot(Bitmap bitmap, float px, float py, string? name = null) =>
+        FromBitmap(bitmap, new Vector2(px / bitmap.Width, 1f - py / bitmap.Height), name);
+
+    /// <summary>
+    /// Draws with <paramref name="draw"/> on a fresh canvas of the given pixel size and returns the
+    /// sprite, pivot a bottom-left fraction.
+    /// </summary>
+    public static Sprite Draw(string name, int width, int height, Vector2 pivot, Action<Canvas> draw)
+    {
+        var canvas = new Canvas(width, height, name);
+        draw(canvas);
+        return FromBitmap(canvas.Bitmap, pivot, name);
+    }
+}

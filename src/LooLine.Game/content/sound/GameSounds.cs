@@ -1,0 +1,36 @@
+namespace LooLine.Game.Content;
+
+/// <summary>
+/// The game's sounds as named mono float samples (44.1 kHz, -1..1), synthesised on first use and
+/// kept for the run. Names: "click" (button), "toilet" (flush at a won level), "ohno" (bomb) and
+/// "music" (the background loop, made to repeat without a seam).
+/// </summary>
+public static class GameSounds
+{
+    public const int SampleRate = Synth.SampleRate;
+
+    public const string Click = "click";
+    public const string Toilet = "toilet";
+    public const string OhNo = "ohno";
+    public const string Music = "music";
+
+    private static readonly Dictionary<string, Lazy<float[]>> Sounds = new(StringComparer.Ordinal)
+    {
+        [Click] = new(SoundEffects.Click, LazyThreadSafetyMode.ExecutionAndPublication),
+        [Toilet] = new(SoundEffects.Flush, LazyThreadSafetyMode.ExecutionAndPublication),
+        [OhNo] = new(SoundEffects.OhNo, LazyThreadSafetyMode.ExecutionAndPublication),
+        [Music] = new(MusicLoop.Render, LazyThreadSafetyMode.ExecutionAndPublication),
+    };
+
+    public static IEnumerable<string> Names => Sounds.Keys;
+
+    /// <summary>The samples of sound <paramref name="name"/>; shared, so callers must not change them.</summary>
+    public static float[] Get(string name) =>
+        Sounds.TryGetValue(name, out var s) ? s.Value : throw new KeyNotFoundException($"No sound named '{name}'.");
+
+    public static bool TryGet(string name, out float[] samples)
+    {
+        samples = Sounds.TryGetValue(name, out var s) ? s.Value : [];
+        return samples.Length > 0;
+    }
+}

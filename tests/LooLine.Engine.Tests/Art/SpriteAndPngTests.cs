@@ -1,0 +1,132 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using LooLine.Engine.Art;
+
+namespace LooLine.Engine.Tests.Art;
+
+public class SpriteAndPngTests
+{
+    [Theory]
+    [InlineData(200, 100, 100f, 50f, 0.5f, 0.5f)]
+    [InlineData(200, 100, 0f, 100f, 0f, 0f)]      // bottom-left pixel corner
+    [InlineData(200, 100, 100f, 100f, 0.5f, 0f)]  // feet in the middle of the bottom row
+    [InlineData(200, 100, 200f, 0f, 1f, 1f)]      // top-right
+    public void PixelPivotBecomesBottomLeftFraction(int w, int h, float px, float py, float fx, float fy)
+    {
+        var s = SpriteMaker.WithPixelPivot(new Bitmap(w, h, "b"), px, py);
+        Assert.Equal(new Vector2(fx, fy), s.Pivot);
+        Assert.Equal(100f, s.PixelsPerUnit);
+        Assert.Equal(new Vector2(w / 100f, h / 100f), s.WorldSize);
+        Assert.Equal("b", s.Name);
+    }
+
+    [Fact]
+    public void DrawnSpriteCarriesItsNameSizeAndPivot()
+    {
+        var s = SpriteMaker.Draw("dot", 30, 20, new Vector2(0.5f, 0f), c => c.Fill(new Circle(15, 10, 5), Color.White));
+        Assert.Equal(("dot", 30, 20), (s.Name, s.Width, s.Height));
+        Assert.Equal(new Vector2(0.3f, 0.2f), s.WorldSize);
+        Assert.Equal(new Vector2(0.5f, 0f), s.Pivot);
+        Assert.Equal(255, s.Texture.GetPixel(15, 10).A);
+    }
+
+    [Fact]
+    public void AtlasPlacesEverySpriteApartWithItsOwnPixels()
+    {
+        var packer = new AtlasPacker(maxWidth: 64, gutter: 1);
+        var sources = new Dictionary<string, Bitmap>();
+        for (var i = 0; i < 9; i++)
+        {
+            var b = new Bitmap(10 + i * 3, 8 + i % 4 * 5, $"p{i}");
+            for (var p = 0; p < b.Pixels.Length; p++) b.Pixels[p] = (byte)(i * 20 + p % 7 + 1);
+            sources[b.Name] = b;
+            packer.Add(b.Name, b, new Vector2(0.25f, 0.75f), 50f);
+        }
+        var sprites = packer.Pack("atlas");
+        Assert.Equal(sources.Keys.Order(), sprites.Keys.Order());
+        var texture = sprites.Values.First().Texture;
+        Assert.All(sprites.Values, s => Assert.Same(texture, s.Texture));
+        Assert.True(texture.Width <= 64);
+        var rects = sprites.Values.ToList();
+        foreach (var s in rects)
+        {
+            var src = sources[s.Name];
+            Assert.Equal((src.Width, src.Height, 50f, new Vector2(0.25f, 0.75f)), (s.Width, s.Height, s.PixelsPerUnit, s.Pivot));
+            Assert.Equal(src.GetPixel(src.Width - 1, src.Height - 1), texture.GetPixel(s.X + s.Width - 1, s.Y + s.Height - 1));
+            Assert.Equal(src.GetPixel(0, 0), texture.GetPixel(s.X, s.Y));
+            foreach (var o in rects.Where(o => o != s))
+                Assert.False(s.X < o.X + o.Width + 1 && o.X < s.X + s.Width + 1 && s.Y < o.Y + o.Height + 1 && o.Y < s.Y + s.Height + 1,
+                    $"{s.Name} and {o.Name} touch");
+        }
+    }
+
+    [Fact]
+    public void PngRoundTripsThroughItsHeaderAndData()
+    {
+        var c = new Canvas(37, 23);
+        c.Fill(new RoundedRect(0, 0, 37, 23), new LinearGradient(new(0, 0), new(37, 23), new Color(1, 0.5f, 0), new Color(0, 0.2f, 1, 0.4f)));
+        c.Fill(new Circle(10, 10, 6), Color.White.WithAlpha(0.7f));
+        var bytes = Png.Encode(c.Bitmap);
+
+        Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, bytes[..8]);
+        var chunks = ReadChunks(bytes);
+        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(ch => ch.Type));
+        var ihdr = chunks[0].Data;
+        Assert.Equal(37u, BinaryPrimitives.ReadUInt32BigEndian(ihdr));
+        Assert.Equal(23u, BinaryPrimitives.ReadUInt32BigEndian(ihdr.AsSpan(4)));
+        Assert.Equal(new byte[] { 8, 6, 0, 0, 0 }, ihdr[8..]);
+        Assert.Equal(c.Bitmap.Pixels, Unfilter(Inflate(chunks[1].Data), 37, 23));
+    }
+
+    private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)
+    {
+        var list = new List<(string, byte[])>();
+        var at = 8;
+        while (at < png.Length)
+        {
+            var len = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
+            var data = png.AsSpan(at + 8, len).ToArray();
+            var crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + len));
+            Assert.Equal(Png.Crc32(0xFFFFFFFF, png.AsSpan(at + 4, 4 + len)) ^ 0xFFFFFFFF, crc);
+            list.Add((type, data));
+            at += 12 + len;
+        }
+        return list;
+    }
+
+    private static byte[] Inflate(byte[] data)
+    {
+        using var z = new ZLibStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var o = new MemoryStream();
+        z.CopyTo(o);
+        return o.ToArray();
+    }
+
+    // Undoes PNG filters 0 (none), 1 (sub) and 2 (up) - enough for any writer of ours.
+    private static byte[] Unfilter(byte[] raw, int w, int h)
+    {
+        var stride = w * 4;
+        Assert.Equal((stride + 1) * h, raw.Length);
+        var px = new byte[stride * h];
+        for (var y = 0; y < h; y++)
+        {
+            var f = raw[y * (stride + 1)];
+            for (var x = 0; x < stride; x++)
+            {
+                var v = raw[y * (stride + 1) + 1 + x];
+                var left = x >= 4 ? px[y * stride + x - 4] : 0;
+                var up = y > 0 ? px[(y - 1) * stride + x] : 0;
+                px[y * stride + x] = f switch
+                {
+                    0 => v,
+                    1 => (byte)(v + left),
+                    2 => (byte)(v + up),
+                    _ => throw new InvalidDataException($"filter {f}"),
+                };
+            }
+        }
+        return px;
+    }
+}
