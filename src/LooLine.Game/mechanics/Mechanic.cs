@@ -1,12 +1,13 @@
-using System.Collections;
 using Kestrune.Core;
 using LooLine.Engine;
 
 namespace Kestrune.Gameplay;
 
 /// <summary>
-/// Base of the obstacles a character carries. An obstacle is made at the level's start point,
-/// flies onto its character when the character reaches its slot, and is unlocked once.
+/// Base of the obstacles a character carries. An obstacle is made, invisible, at the level's
+/// start point 0.35 s after the board is built; it flies onto its character when the character
+/// reaches its slot, and is unlocked exactly once (every unlock path checks <see cref="isUnlock"/>
+/// first, so each obstacle is counted as removed once).
 /// </summary>
 public class Mechanic : Component
 {
@@ -14,8 +15,13 @@ public class Mechanic : Component
     public int indexSpecial;
     public bool isUnlock;
     private Transform? newParent;
+    private bool isFlying;
 
+    /// <summary>The anchor on the character where the obstacle ends up.</summary>
     public Transform? NewParent => newParent;
+
+    /// <summary>The carrier's obstacle kind; the kind of an obstacle is always read from its carrier.</summary>
+    public SpecialType Kind => curentCharacter?.currentChar.specialType ?? SpecialType.None;
 
     public virtual void Init(CharacterControl characterControl, int index, Transform? parentMoveTo, Transform? oldParrent)
     {
@@ -25,41 +31,57 @@ public class Mechanic : Component
         indexSpecial = index;
     }
 
-    public virtual void OnUnlock()
-    {
-        if (isUnlock) return;
-        isUnlock = true;
-        GameManager.Instance?.OnRemoveMechanicSingle();
-    }
+    public virtual void OnUnlock() => BaseUnlock();
 
     public virtual void OnUnlockWhenGotoWC() => OnUnlock();
 
-    /// <summary>Flies to the anchor on the character in 0.25 s, then hangs on it and announces it.</summary>
+    /// <summary>Moves onto the anchor in 0.25 s (default ease), then hangs on it and announces its arrival.</summary>
     public virtual void MoveToNewParent()
     {
         if (newParent is null) return;
-        StartTask(FlyTo(newParent, 0.25f, () =>
+        BeginFlight();
+        var anchor = newParent;
+        Transform.MoveTo(anchor.Position, 0.25f).OnComplete(() =>
         {
-            Transform.SetParent(newParent);
-            Signals.Get<CompleteInitMechanicEvent>().Dispatch();
-        }));
+            Transform.SetParent(anchor);
+            ArriveOnAnchor();
+        });
     }
 
     public virtual void OnBombExploder() { }
 
-    protected IEnumerator FlyTo(Transform target, float duration, Action done)
+    /// <summary>Marks the obstacle unlocked and counts it removed; false when it already was.</summary>
+    protected bool BaseUnlock()
     {
-        var start = Transform.Position;
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.DeltaTime;
-            var k = Math.Min(1f, t / duration);
-            k = 1f - (1f - k) * (1f - k);
-            Transform.Position = System.Numerics.Vector3.Lerp(start, target.Position, k);
-            yield return null;
-        }
-        Transform.Position = target.Position;
-        done();
+        if (isUnlock) return false;
+        isUnlock = true;
+        GameManager.Instance?.OnRemoveMechanicSingle();
+        return true;
+    }
+
+    /// <summary>Marks the obstacle as on its way onto its character.</summary>
+    protected void BeginFlight() => isFlying = true;
+
+    /// <summary>Marks the flight ended and tells the HUD (the poop stays silent).</summary>
+    protected void ArriveOnAnchor(bool announce = true)
+    {
+        isFlying = false;
+        if (announce) Signals.Get<CompleteInitMechanicEvent>().Dispatch();
+    }
+
+    /// <summary>
+    /// An unlock can come while the obstacle is still flying in (the booster is offered as soon
+    /// as the first obstacle has landed). The rest of that flight would carry it back onto its
+    /// character afterwards, so it is cut short: the obstacle lands at once at full size.
+    /// </summary>
+    protected void LandNowIfFlying(bool announce = true)
+    {
+        if (!isFlying || newParent is null) return;
+        CancelAllTasks();
+        World.Tweens.KillTweensOf(Transform);
+        Transform.SetParent(newParent);
+        Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        ArriveOnAnchor(announce);
     }
 }
