@@ -23,6 +23,13 @@ public class Mechanic : Component
     /// <summary>The carrier's obstacle kind; the kind of an obstacle is always read from its carrier.</summary>
     public SpecialType Kind => curentCharacter?.currentChar.specialType ?? SpecialType.None;
 
+    /// <summary>
+    /// True while a step of this obstacle is still under way that can change who may move or how
+    /// many obstacles are left: its flight onto the character, or (for openers) the opening that
+    /// follows an unlock. Tools wait for it before the next tap.
+    /// </summary>
+    public virtual bool IsBusy => isFlying && !GameObject.IsDestroyed;
+
     public virtual void Init(CharacterControl characterControl, int index, Transform? parentMoveTo, Transform? oldParrent)
     {
         isUnlock = false;

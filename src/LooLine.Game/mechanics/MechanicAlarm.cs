@@ -15,6 +15,10 @@ public sealed class MechanicAlarm : Mechanic
     public ObstacleFigure? skeletonAnimation;
     public List<CharacterControl> charactersSleep = [];
     private Transform? oldParent;
+    private bool ringing;
+
+    /// <summary>Also busy from the unlock until the sleepers are awake.</summary>
+    public override bool IsBusy => base.IsBusy || (ringing && GameObject.ActiveInHierarchy);
 
     public override void Init(CharacterControl characterControl, int index, Transform? parentMoveTo, Transform? oldParrent)
     {
@@ -52,6 +56,7 @@ public sealed class MechanicAlarm : Mechanic
         LandNowIfFlying();
         if (oldParent is null) return;
         var ringAt = oldParent;
+        ringing = true;
         Transform.ScaleTo(2.5f, 0.25f).SetEase(Ease.OutBack);
         Transform.MoveTo(ringAt.Position, 0.25f).OnComplete(() =>
         {
@@ -63,6 +68,7 @@ public sealed class MechanicAlarm : Mechanic
 
     private void WakeAll()
     {
+        ringing = false;
         foreach (var c in charactersSleep) c.RemoveMechanicSleep();
         Transform.ScaleTo(0f, 0.25f).SetDelay(0.75f).OnComplete(() => World.Destroy(GameObject));
     }

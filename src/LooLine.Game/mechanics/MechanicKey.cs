@@ -14,6 +14,9 @@ public sealed class MechanicKey : Mechanic
     public SpriteRenderer? spriteRenderer;
     public List<Sprite> sprites = [];
     public List<CharacterControl> charactersLock = [];
+    private bool opening;
+
+    public override bool IsBusy => base.IsBusy || (opening && GameObject.ActiveInHierarchy);
 
     public override void Init(CharacterControl characterControl, int index, Transform? parentMoveTo, Transform? oldParrent)
     {
@@ -58,8 +61,10 @@ public sealed class MechanicKey : Mechanic
         {
             case SpecialType.Capsule:
                 FlyOnto(target);
+                opening = true;
                 TaskUtil.Schedule(this, () =>
                 {
+                    opening = false;
                     if (indexSpecial <= 0) target.RemoveMechanicLock();
                     else target.RemoveMechanicLockAKey();
                     ChangeScaletoZero();
@@ -67,8 +72,10 @@ public sealed class MechanicKey : Mechanic
                 break;
             case SpecialType.Poop:
                 FlyOnto(target);
+                opening = true;
                 TaskUtil.Schedule(this, () =>
                 {
+                    opening = false;
                     if (target.currentBranch.Direction == DirectionType.Right)
                     {
                         var s = Transform.LocalScale;

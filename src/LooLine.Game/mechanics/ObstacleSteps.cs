@@ -1,0 +1,37 @@
+using Kestrune.Gameplay;
+
+/// <summary>
+/// What tools driving a board need to know about obstacles: whether an obstacle step that can
+/// change who may move (or how many obstacles are left) is still under way, and the
+/// remove-obstacles booster pressed the way the HUD allows it.
+/// </summary>
+public static class ObstacleSteps
+{
+    public const string RemoveToken = "remove";
+
+    /// <summary>Null when every obstacle has settled; otherwise which carriers' obstacles are still moving.</summary>
+    public static string? Busy(LevelController board)
+    {
+        List<int>? ids = null;
+        foreach (var m in board.Mechanics)
+        {
+            if (!m.IsBusy) continue;
+            (ids ??= []).Add(m.curentCharacter?.currentChar.id ?? -1);
+        }
+        return ids is null ? null : "obstacles still moving on characters: " + string.Join(", ", ids);
+    }
+
+    /// <summary>
+    /// The remove-obstacles booster as granted by its reward, only while the HUD offers it: in
+    /// play, nobody walking, the level has obstacles and they have not been removed yet.
+    /// </summary>
+    public static bool UseRemoveBooster()
+    {
+        var gm = GameManager.Instance;
+        var hud = gm?.uIGameplay;
+        if (gm is not { gameStatus: GameStatus.Play } || hud is null || gm.CharMoving) return false;
+        if (hud.buttonRemoveMechanic is not { Shown: true, Interactable: true }) return false;
+        hud.RemoveMechanic();
+        return true;
+    }
+}
