@@ -29,6 +29,7 @@ public sealed class GameArt
         }
         foreach (var t in BoardArtCatalog.Branches) Add($"branch/{t.Name}", () => BoardArtCatalog.MakeBranch(t));
         Add("wc", BoardArtCatalog.MakeCabin);
+        foreach (var (key, make) in ObstacleArt.Catalog) Add(key, make);
         BackgroundNames = [.. BoardArtCatalog.Backgrounds.Select(t => t.Name)];
         BranchSkinNames = [.. BoardArtCatalog.Branches.Select(t => t.Name)];
     }

@@ -34,4 +34,10 @@ public static class ObstacleSteps
         hud.RemoveMechanic();
         return true;
     }
+
+    /// <summary>A character held by an obstacle state or not allowed to move (what a board report calls "blocked").</summary>
+    public static bool IsBlocked(CharacterControl c) => c.IsSpecialAnim || !c.IsCanMove;
+
+    /// <summary>Obstacles of the level not yet removed (a board report's "mechanicsLeft").</summary>
+    public static int MechanicsLeft(LevelController board) => board.CountMechanic;
 }

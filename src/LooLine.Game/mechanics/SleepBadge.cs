@@ -1,3 +1,4 @@
+using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Game.Content;
 
@@ -17,5 +18,10 @@ public sealed class SleepBadge : Component
         if (picture is null) return;
         var asleep = sleeper is not null && sleeper.GetReturnAnimSleep();
         picture.Sprite = asleep ? zzz ??= ObstacleArt.Zzz : null;
+        if (!asleep) return;
+        // Towards the open end, so a sleeper at the screen edge keeps its Zzz on screen.
+        var p = picture.Transform.LocalPosition;
+        var x = MathF.Abs(p.X) * (sleeper!.currentBranch?.Direction == DirectionType.Left ? -1f : 1f);
+        if (x != p.X) picture.Transform.LocalPosition = p with { X = x };
     }
 }

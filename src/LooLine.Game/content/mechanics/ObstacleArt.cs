@@ -20,6 +20,33 @@ internal static class ObstacleArt
         Hex(0xFB8C00), Hex(0x00ACC1), Hex(0xEC407A), Hex(0x6D4C41), Hex(0x546E7A),
     ];
 
+    // Frame counts of the figure clips, so the catalogue can name every frame without drawing it.
+    private static readonly (string Clip, int Frames)[] BombFrameCounts = [("idle", 2), ("timeout", 4), ("bomb", 4), ("bienmat", 5)];
+    private static readonly (string Clip, int Frames)[] AlarmFrameCounts = [("idle", 1), ("run", 2)];
+
+    /// <summary>Every obstacle picture by key ("obstacle/..."), for the art catalogue; nothing is drawn until asked for.</summary>
+    public static IEnumerable<(string Key, Func<Sprite> Make)> Catalog
+    {
+        get
+        {
+            foreach (var (clip, n) in BombFrameCounts)
+                for (var i = 0; i < n; i++) { var (c, k) = (clip, i); yield return ($"obstacle/bomb.{c}.{k}", () => BombClips.First(x => x.Name == c).Frames[k]); }
+            for (var i = 0; i < 6; i++) { var k = i; yield return ($"obstacle/explosion.{k}", () => ExplosionFrames[k]); }
+            foreach (var (clip, n) in AlarmFrameCounts)
+                for (var i = 0; i < n; i++) { var (c, k) = (clip, i); yield return ($"obstacle/alarm.{c}.{k}", () => AlarmClips.First(x => x.Name == c).Frames[k]); }
+            yield return ("obstacle/branch.capsule", () => BranchCapsule);
+            yield return ("obstacle/zzz", () => Zzz);
+            for (var i = 0; i < 10; i++)
+            {
+                var k = i;
+                yield return ($"obstacle/capsule.{k}", () => CapsuleLock(k));
+                yield return ($"obstacle/key.{k}", () => Key(k));
+                yield return ($"obstacle/shovel.{k}", () => Shovel(k));
+                yield return ($"obstacle/poop.{k}", () => Poop(k));
+            }
+        }
+    }
+
     private static readonly Color Ink = Hex(0x263238);
     private static readonly Color Paper = Hex(0xFFFFFF);
 
@@ -142,8 +169,17 @@ internal static class ObstacleArt
     // Seven segments: a top, b top-right, c bottom-right, d bottom, e bottom-left, f top-left, g middle.
     private static readonly string[] Segments = ["abcdef", "bc", "abged", "abgcd", "fgbc", "afgcd", "afgedc", "abc", "abcdefg", "abcdfg"];
 
-    /// <summary>Draws <paramref name="digit"/> as a seven-segment figure in a box of height <paramref name="h"/> centred on (cx, cy).</summary>
-    public static void Digit(Canvas c, int digit, float cx, float cy, float h, Color color)
+    /// <summary>
+    /// Draws <paramref name="digit"/> as a seven-segment figure in a box of height <paramref name="h"/>
+    /// centred on (cx, cy); with an <paramref name="outline"/> width, ringed in ink to stand out on any colour.
+    /// </summary>
+    public static void Digit(Canvas c, int digit, float cx, float cy, float h, Color color, float outline = 0f)
+    {
+        if (outline > 0) Segments7(c, digit, cx, cy, h, Ink, outline);
+        Segments7(c, digit, cx, cy, h, color, 0f);
+    }
+
+    private static void Segments7(Canvas c, int digit, float cx, float cy, float h, Color color, float grow)
     {
         var w = h * 0.55f;
         var sw = h * 0.16f;
@@ -160,7 +196,7 @@ internal static class ObstacleArt
                 'f' => (new Vector2(l, t), new Vector2(l, m)),
                 _ => (new Vector2(l, m), new Vector2(r, m)),
             };
-            c.Fill(new Capsule(p, q, sw / 2), color);
+            c.Fill(new Capsule(p, q, sw / 2 + grow), color);
         }
     }
 
@@ -168,12 +204,11 @@ internal static class ObstacleArt
     {
         var w = size;
         var h = size * 0.8f;
-        c.Fill(new Capsule(cx - w * 0.28f, cy - h * 0.1f, cx - w * 0.28f, cy - h * 0.45f, w * 0.09f).Union(
-            new Capsule(cx + w * 0.28f, cy - h * 0.1f, cx + w * 0.28f, cy - h * 0.45f, w * 0.09f)).Union(
-            new Capsule(cx - w * 0.28f, cy - h * 0.6f, cx + w * 0.28f, cy - h * 0.6f, w * 0.09f).Intersect(new RoundedRect(cx - w, cy - h * 1.2f, 2 * w, h * 0.7f))), Ink);
-        c.Fill(Stroke.Quadratic(new Vector2(cx - w * 0.28f, cy - h * 0.3f), new Vector2(cx, cy - h * 1.05f), new Vector2(cx + w * 0.28f, cy - h * 0.3f), w * 0.17f), Ink);
+        var shackle = Stroke.Cubic(new Vector2(cx - w * 0.3f, cy), new Vector2(cx - w * 0.3f, cy - h * 1.05f), new Vector2(cx + w * 0.3f, cy - h * 1.05f), new Vector2(cx + w * 0.3f, cy), w * 0.14f);
+        c.Fill(shackle.Grow(Math.Max(1.5f, size * 0.04f)), Ink);
+        c.Fill(shackle, Hex(0xB0BEC5));
         c.FillOutlined(new RoundedRect(cx - w / 2, cy - h * 0.25f, w, h * 0.8f, w * 0.12f), body, Ink, Math.Max(2, size * 0.06f));
-        if (digit is { } d) Digit(c, d, cx, cy + h * 0.15f, h * 0.5f, Paper);
+        if (digit is { } d) Digit(c, d, cx, cy + h * 0.15f, h * 0.5f, Paper, 2.5f);
         else c.Fill(new Circle(cx, cy + h * 0.1f, w * 0.09f).Union(new Capsule(cx, cy + h * 0.1f, cx, cy + h * 0.32f, w * 0.05f)), Ink);
     }
 
@@ -185,7 +220,7 @@ internal static class ObstacleArt
             c.Fill(bubble, new LinearGradient(new Vector2(0, 0), new Vector2(130, 170), Hex(0xB3E5FC, 0.35f), Hex(0x4FC3F7, 0.25f)));
             c.StrokeEdge(bubble, Hex(0x0288D1, 0.9f), 5);
             c.Fill(new Capsule(30, 30, 26, 70, 6), Hex(0xFFFFFF, 0.7f));
-            Padlock(c, 98, 138, 40, IndexColors[Math.Clamp(index, 0, 9)], index);
+            Padlock(c, 92, 130, 50, IndexColors[Math.Clamp(index, 0, 9)], index);
         }));
 
     /// <summary>The capsule around a whole branch: a long glass tube with a padlock in its middle.</summary>
@@ -239,7 +274,7 @@ internal static class ObstacleArt
             c.Fill(new Ellipse(44, 60, 8, 3), Hex(0xFFFFFF, 0.35f));
             var color = IndexColors[Math.Clamp(index, 0, 9)];
             c.FillOutlined(new Circle(88, 22, 17), color, Ink, 3);
-            Digit(c, index, 88, 22, 18, Paper);
+            Digit(c, index, 88, 22, 18, Paper, 2f);
         }));
 
     /// <summary>The sleepers' "Zzz": three growing Z letters.</summary>
