@@ -1,3 +1,4 @@
+using Kestrune.Core;
 using Kestrune.Gameplay;
 
 /// <summary>
@@ -12,6 +13,12 @@ public static class ObstacleSteps
     /// <summary>Null when every obstacle has settled; otherwise which carriers' obstacles are still moving.</summary>
     public static string? Busy(LevelController board)
     {
+        // Obstacles are made 0.35 s after the board is built; a quick walk-in can end sooner.
+        foreach (var c in board.Chars)
+        {
+            if (c.GameObject.ActiveSelf && CarriesObject(c.currentChar.specialType) && c.curentMechanic is null)
+                return "obstacles not made yet";
+        }
         List<int>? ids = null;
         foreach (var m in board.Mechanics)
         {
@@ -20,6 +27,8 @@ public static class ObstacleSteps
         }
         return ids is null ? null : "obstacles still moving on characters: " + string.Join(", ", ids);
     }
+
+    private static bool CarriesObject(SpecialType kind) => kind is not (SpecialType.None or SpecialType.Sleep) && Enum.IsDefined(kind);
 
     /// <summary>
     /// The remove-obstacles booster as granted by its reward, only while the HUD offers it: in
