@@ -7,5 +7,19 @@ if (args.Length > 0 && args[0] == "speed")
 {
     return SpeedHarness.Run(args[1..]);
 }
+// `-- frame` (under xvfb-run): CPU time of one drawn frame of 500 sprites and 20 texts.
+if (args.Length > 0 && args[0] == "frame")
+{
+    return FrameDrawHarness.Run();
+}
+// `-- board-frame`: CPU time of one frame of the largest board with every character walking.
+if (args.Length > 0 && args[0] == "board-frame")
+{
+    return BoardFrameHarness.Run();
+}
+if (args.Length > 0 && args[0] == "frame-one")
+{
+    return FrameDrawHarness.RunOne(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(SpeedHarness).Assembly).Run(args);
 return 0;

@@ -12,6 +12,7 @@ internal static class SpeedHarness
     {
         ["engine"] = () => new EngineSceneCase(),
         ["world"] = () => new WorldDrawCase(),
+        ["level"] = () => new BoardLevelCase(),
     };
 
     public static void Register(string name, Func<IThroughputCase> make) => cases[name] = make;

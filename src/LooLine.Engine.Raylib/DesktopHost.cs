@@ -1,52 +1,83 @@
-using LooLine.Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace LooLine.Engine.Raylib;
 
+/// <summary>What the desktop host takes beyond the launch options.</summary>
+public sealed record DesktopSettings
+{
+    /// <summary>A TrueType font file to prefer over LOOLINE_FONT and the system fonts.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Closes the window after this many seconds of play (smoke tests, start-up timing).</summary>
+    public float? QuitAfterSeconds { get; init; }
+}
+
 /// <summary>
-/// The desktop host: a Raylib window, the real-time frame loop and (later) drawing of the world.
-/// Nothing outside this project calls Raylib.
+/// The desktop host: one portrait window titled "Loo Line" fitted to the monitor, resizable down
+/// to a minimum, F11 for full screen, 60 frames a second, multisampled. Each frame it polls
+/// input into the world, steps the world by the real time since the last frame (at most 0.25 s,
+/// so a stall does not fast-forward the game), builds the draw list and draws it. Window focus
+/// is reported to the world's <see cref="AppFocus"/>; the audio device is the world's
+/// <see cref="RaylibAudioDevice"/> service. Nothing outside this project calls Raylib.
 /// </summary>
 public static class DesktopHost
 {
-    public const string Title = "Loo Line";
+    public const string Title = RaylibWindow.Title;
 
-    /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until closed.
-    /// Returns the process exit code.</summary>
-    public static int Run(LaunchOptions options, Action<World> setup)
+    private const float MaxFrameSeconds = 0.25f;
+
+    /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until the window
+    /// closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
+    /// window could be opened).</summary>
+    public static int Run(LaunchOptions options, Action<World> setup, DesktopSettings? settings = null)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        settings ??= new DesktopSettings();
+        var (startWidth, startHeight) = options.WindowSize ?? WindowFit.Fallback;
+        if (RaylibWindow.Open(startWidth, startHeight, ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint) is { } problem)
         {
-            Console.Error.WriteLine("Loo Line needs a display: no DISPLAY or WAYLAND_DISPLAY is set (try xvfb-run).");
-            return 4;
+            Console.Error.WriteLine(problem);
+            return DisplayCheck.NoWindowExitCode;
         }
-        var (w, h) = options.WindowSize ?? (540, 1140);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(w, h, Title);
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine("Loo Line could not open its window.");
-            return 4;
-        }
+        RaylibWindow.Place(options.WindowSize);
         RL.SetTargetFPS(60);
-        using var world = new World(options.Seed, w, h);
-        setup(world);
-        var focus = world.GetService<AppFocus>();
-        while (!RL.WindowShouldClose())
+
+        var renderer = FrameRenderer.Create(settings.FontPath);
+        var audio = RaylibAudioDevice.Open();
+        var input = new RaylibInput();
+        var world = new World(options.Seed, RL.GetScreenWidth(), RL.GetScreenHeight());
+        try
         {
-            // Window focus is the desktop's going to the background and back.
-            focus?.Report(RL.IsWindowFocused());
-            world.Step(GameClock.SecondsToTicks(RL.GetFrameTime()));
-            RL.BeginDrawing();
-            RL.ClearBackground(new RColor(250, 236, 214, 255));
-            RL.DrawText(Title, 20, 20, 40, new RColor(70, 50, 40, 255));
-            RL.EndDrawing();
+            world.SetService(audio);
+            world.SetService(options);
+            setup(world);
+            // The platform normally brings the focus service; a bare world gets its own.
+            var focus = world.GetService<AppFocus>();
+            if (focus is null) world.SetService(focus = new AppFocus());
+            var quitTicks = settings.QuitAfterSeconds is { } q ? GameClock.SecondsToTicks(q) : long.MaxValue;
+            while (!RL.WindowShouldClose() && world.Clock.UnscaledTimeTicks < quitTicks)
+            {
+                if (input.Poll(world.Input)) RL.ToggleBorderlessWindowed();
+                world.ScreenWidth = RL.GetScreenWidth();
+                world.ScreenHeight = RL.GetScreenHeight();
+                // Window focus is the desktop's going to the background and back.
+                focus.Report(RL.IsWindowFocused() && !RL.IsWindowMinimized());
+
+                world.Step(GameClock.SecondsToTicks(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds)));
+                var list = world.Render();
+                RL.BeginDrawing();
+                renderer.Draw(list);
+                RL.EndDrawing();
+                audio.Update();
+            }
         }
-        RL.CloseWindow();
+        finally
+        {
+            world.Dispose();
+            audio.Dispose();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
         return 0;
     }
 }

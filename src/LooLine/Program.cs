@@ -5,11 +5,14 @@ using LooLine.Cli.Commands;
 var global = new GlobalOptions();
 var root = new RootCommand("Loo Line: a cosy sort puzzle. Without a subcommand, plays in a window.");
 global.AddTo(root);
-root.SetAction(result => PlayCommand.Run(global.Read(result)));
+PlayCommand.Attach(root, global);
 
 // Each subcommand lives in Commands/ and adds itself here.
 root.Subcommands.Add(VersionCommand.Create());
 root.Subcommands.Add(PrefsCommand.Create(global));
+root.Subcommands.Add(SimCommand.Create(global));
 root.Subcommands.Add(ArtCommand.Create());
+root.Subcommands.Add(ScreenshotCommand.Create(global));
+root.Subcommands.Add(LevelsCommand.Create());
 
 return root.Parse(args).Invoke();

@@ -161,6 +161,54 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>
+    /// Composites <paramref name="source"/> mapped by <paramref name="map"/> (source pixels to
+    /// drawing coordinates, then the canvas transform) with bilinear sampling.
+    /// </summary>
+    public void DrawBitmap(Bitmap source, Matrix3x2 map)
+    {
+        var full = map * Transform;
+        if (!Matrix3x2.Invert(full, out var inverse)) return;
+        var bounds = Shape.TransformBounds((Vector2.Zero, new Vector2(source.Width, source.Height)), full);
+        if (!PixelBox(bounds, 1, out var x0, out var y0, out var x1, out var y1)) return;
+        var dp = Bitmap.Pixels;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var pc = new Vector2(x + 0.5f, y + 0.5f);
+                var (r, g, b, a) = Sample(source, Vector2.Transform(pc, inverse));
+                a *= Opacity;
+                if (a <= 0f) continue;
+                a *= ClipCoverage(pc);
+                Blend.Over(dp, (y * Width + x) * 4, r, g, b, a);
+            }
+    }
+
+    // Bilinear on premultiplied values, so transparent neighbours do not darken edges.
+    private static (float R, float G, float B, float A) Sample(Bitmap s, Vector2 p)
+    {
+        var fx = p.X - 0.5f;
+        var fy = p.Y - 0.5f;
+        var ix = (int)MathF.Floor(fx);
+        var iy = (int)MathF.Floor(fy);
+        float tx = fx - ix, ty = fy - iy;
+        float r = 0, g = 0, b = 0, a = 0;
+        for (var k = 0; k < 4; k++)
+        {
+            var sx = ix + (k & 1);
+            var sy = iy + (k >> 1);
+            if (sx < 0 || sy < 0 || sx >= s.Width || sy >= s.Height) continue;
+            var w = ((k & 1) == 1 ? tx : 1 - tx) * ((k >> 1) == 1 ? ty : 1 - ty);
+            var i = (sy * s.Width + sx) * 4;
+            var pa = s.Pixels[i + 3] / 255f * w;
+            r += s.Pixels[i] / 255f * pa;
+            g += s.Pixels[i + 1] / 255f * pa;
+            b += s.Pixels[i + 2] / 255f * pa;
+            a += pa;
+        }
+        return a > 0 ? (r / a, g / a, b / a, a) : (0, 0, 0, 0);
+    }
+
     private void CompositeMask(float[] mask, int w, int h, int left, int top, Color color)
     {
         var px = Bitmap.Pixels;

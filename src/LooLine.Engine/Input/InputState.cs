@@ -19,12 +19,19 @@ public sealed class InputState
 {
     private readonly Queue<(PointerEventKind Kind, Vector2 Position)> pointerQueue = new();
     private readonly Queue<Key> keyQueue = new();
+    private float wheelQueued;
     private readonly HashSet<Key> keysThisFrame = [];
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressedThisFrame { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Where this frame's press happened (a press and its release can share a frame).</summary>
+    public Vector2 PointerPressPosition { get; private set; }
+
+    /// <summary>Mouse-wheel notches turned this frame; positive turns away from the player (scroll up).</summary>
+    public float WheelDelta { get; private set; }
     public IReadOnlyCollection<Key> KeysPressedThisFrame => keysThisFrame;
 
     public bool GetKeyDown(Key key) => keysThisFrame.Contains(key);
@@ -38,6 +45,7 @@ public sealed class InputState
     public void QueuePointerUp(Vector2 screen) => pointerQueue.Enqueue((PointerEventKind.Up, screen));
     public void QueuePointerMove(Vector2 screen) => pointerQueue.Enqueue((PointerEventKind.Move, screen));
     public void QueueKey(Key key) => keyQueue.Enqueue(key);
+    public void QueueWheel(float notches) => wheelQueued += notches;
 
     /// <summary>Moves queued events into this frame. At most one press and one release per frame;
     /// later ones stay queued for the next frames, so fast taps are never merged or lost.</summary>
@@ -47,6 +55,8 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         ReleaseConsumed = false;
         keysThisFrame.Clear();
+        WheelDelta = wheelQueued;
+        wheelQueued = 0;
         while (pointerQueue.Count > 0)
         {
             var (kind, pos) = pointerQueue.Peek();
@@ -58,6 +68,7 @@ public sealed class InputState
             {
                 case PointerEventKind.Down:
                     PointerPressedThisFrame = true;
+                    PointerPressPosition = pos;
                     PointerHeld = true;
                     break;
                 case PointerEventKind.Up:

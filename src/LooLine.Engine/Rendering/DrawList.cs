@@ -11,7 +11,10 @@ public enum TextAlign { Left, Center, Right }
 /// sprite's rectangle scaled to <see cref="Size"/> (a negative width mirrors it left to right, a
 /// negative height top to bottom, both about the pivot), placed so that
 /// the sprite's pivot sits at <see cref="Position"/>, rotated by <see cref="Rotation"/> degrees
-/// clockwise on screen about that point, and tinted by <see cref="Color"/>.
+/// clockwise on screen about that point, and tinted by <see cref="Color"/>. A rectangle item has its
+/// top-left corner at <see cref="Position"/> and turns about it. A text item is one line box of
+/// <see cref="Size"/> (zero: unbounded) whose anchor is <see cref="Position"/>: the vertical centre
+/// and, by <see cref="Align"/>, the left edge, the centre or the right edge.
 /// </summary>
 public struct DrawItem
 {
@@ -27,6 +30,19 @@ public struct DrawItem
 
     /// <summary>Optional clip rectangle in screen pixels (x, y, width, height); zero size means none.</summary>
     public Vector4 Clip;
+
+    /// <summary>
+    /// Optional part of a sprite to draw, as fractions of its full size from its
+    /// top-left corner (x0, y0, x1, y1); all zero means the whole. The part keeps its place inside
+    /// the full item (a horizontal fill of 0.3 draws the left 30 % where it would have been).
+    /// </summary>
+    public Vector4 Source;
+
+    /// <summary>
+    /// Optional radial cut: the fraction of a full turn about the item's centre, starting at
+    /// 12 o'clock, that is drawn; positive sweeps clockwise, negative anticlockwise; 0 means none.
+    /// </summary>
+    public float RadialFill;
 }
 
 /// <summary>

@@ -165,6 +165,10 @@ public sealed class Scheduler
         if (!e.Cancelled && e.Owner is not null) e.Owner.PendingScheduled--;
     }
 
+    // Made in a method of its own: a lambda written inside StepTask would have its captured
+    // variable hoisted, allocating on every step of every task.
+    private static Func<bool> UntilDone(TaskHandle other) => () => !other.IsRunning;
+
     private void StepTask(TaskHandle e)
     {
         var stack = e.Routine!;
@@ -204,7 +208,7 @@ public sealed class Scheduler
                     continue;
                 case TaskHandle other:
                     e.WaitFrame = world.Clock.FrameCount + 1;
-                    e.Condition = () => !other.IsRunning;
+                    e.Condition = UntilDone(other);
                     return;
                 default:
                     // Unknown yield values wait one frame, like a bare yield.

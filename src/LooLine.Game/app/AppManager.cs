@@ -33,7 +33,7 @@ public sealed class AppManager : Component
     protected override void Awake()
     {
         instance = this;
-        SceneManager.Of(World).DontDestroyOnLoad(GameObject);
+        World.Scenes.DontDestroyOnLoad(GameObject);
         lastTimeShowInters = -1;
         isLoadingFinished = false;
         if (World.GetService<LaunchOptions>() is { } options) IsTestApp = options.TestApp;

@@ -19,6 +19,15 @@ public sealed class BoardDriver(HeadlessHost host)
     public static GameManager? Gm => GameManager.Instance;
     public static LevelController? Board => GameManager.Instance?.levelController;
 
+    /// <summary>Status past the walk-in, nobody walking, no WC departure pending (timers of idle extras and clean-ups do not count).</summary>
+    public static bool IsIdle()
+    {
+        var gm = Gm;
+        var board = Board;
+        return gm is not null && board is not null && gm.gameStatus != GameStatus.Lobby
+            && !board.AnyCharacterWalking() && !board.AnyDeparturePending() && ObstacleSteps.IsSettled(board);
+    }
+
     /// <summary>Null when idle; otherwise what is still busy.</summary>
     public static string? Busy()
     {
@@ -36,7 +45,7 @@ public sealed class BoardDriver(HeadlessHost host)
     /// <summary>Runs frames until the board is idle; false (and the reason) after <paramref name="limitSeconds"/> of game time.</summary>
     public bool RunUntilIdle(float limitSeconds, out string? busy)
     {
-        var ok = Host.RunUntil(() => Busy() is null, limitSeconds);
+        var ok = Host.RunUntil(IsIdle, limitSeconds);
         busy = Busy();
         return ok;
     }
@@ -117,7 +126,7 @@ public sealed class BoardDriver(HeadlessHost host)
 
     private void Step() => Host.Step(2);
 
-    private Camera Cam => Camera.Main(World) ?? throw new InvalidOperationException("no camera");
+    private Camera Cam => World.MainCamera ?? throw new InvalidOperationException("no camera");
 
     /// <summary>A screen point where the point query finds <paramref name="branch"/> itself.</summary>
     public Vector2 ScreenPointOnBranch(BranchControl branch)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -7,7 +6,7 @@ using LooLine.Engine;
 // record; picks among several names use the cosmetic random source, so looks never change play.
 public sealed partial class CharacterControl
 {
-    private TaskHandle? specialScale;
+    private Tween? specialScale;
     private TaskHandle? idleReturn;
 
     private string? Pick(IReadOnlyList<string>? names)
@@ -19,10 +18,10 @@ public sealed partial class CharacterControl
     private void Play(string? name, bool loop)
     {
         if (name is null || skeletonAnimation is null) return;
-        skeletonAnimation.SetAnimation(name, loop);
+        skeletonAnimation.AnimationState.SetAnimation(0, name, loop);
     }
 
-    private float DurationOf(string? name) => name is null || skeletonAnimation is null ? 0f : skeletonAnimation.Duration(name);
+    private float DurationOf(string? name) => name is null || skeletonAnimation is null ? 0f : skeletonAnimation.FindAnimation(name)?.Duration ?? 0f;
 
     public void PlayAnimIdle()
     {
@@ -70,7 +69,7 @@ public sealed partial class CharacterControl
         var names = characterSO?.StringSpecials;
         if (names is null || names.Count == 0 || skeletonAnimation is null) return;
         var fig = skeletonAnimation.Transform;
-        specialScale = StartTask(ScaleOver(fig, fig.LocalScale * 1.2f, 0.2f));
+        specialScale = fig.ScaleTo(fig.LocalScale * 1.2f, 0.2f);
         var a = World.CosmeticRandom.Range(0, names.Count);
         string name;
         float wait;
@@ -97,25 +96,10 @@ public sealed partial class CharacterControl
     // would otherwise land in the middle of the walk.
     private void CancelIdleExtra()
     {
-        specialScale?.Cancel();
+        specialScale?.Kill();
         specialScale = null;
         idleReturn?.Cancel();
         idleReturn = null;
-    }
-
-    private IEnumerator ScaleOver(Transform target, Vector3 end, float duration)
-    {
-        var start = target.LocalScale;
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.DeltaTime;
-            var k = Math.Min(1f, t / duration);
-            k = 1f - (1f - k) * (1f - k);
-            target.LocalScale = Vector3.Lerp(start, end, k);
-            yield return null;
-        }
-        target.LocalScale = end;
     }
 
     /// <summary>Idle characters face the middle: mirrored on a branch that opens to the left.</summary>

@@ -61,7 +61,7 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         // Opened without the start-up scene: go there instead.
-        if (AppManager.instance is null) SceneManager.Of(World).LoadScene(0);
+        if (AppManager.instance is null) World.Scenes.LoadScene(0);
     }
 
     protected override void OnEnable()

@@ -24,7 +24,7 @@ public sealed class InputHandler : Component
         if (tutorial is not null && tutorial.IsPlayTutorial && !tutorial.IsCanPlayInTutorial) return;
         var input = World.Input;
         if (!input.PointerReleasedThisFrame || input.ReleaseConsumed) return;
-        var cam = Camera.Main(World);
+        var cam = World.MainCamera;
         if (cam is null) return;
         var point = cam.ScreenToWorld(input.PointerPosition);
         var hit = Physics2D.OverlapPoint(World, new System.Numerics.Vector2(point.X, point.Y));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kestrune.Core;
 using LooLine.Engine;
+using LooLine.Engine.Art;
 
 namespace LooLine.Game.Content;
 
@@ -10,13 +12,15 @@ namespace LooLine.Game.Content;
 /// Names: backgrounds "Meadow", "Beach", "Night", "Candy", "Snow", "Bathroom"; branch skins
 /// "Wood", "Bamboo", "Candy", "Stone", "Ice", "Pipe" — in shop order, the first of each is the
 /// one a new player has. <see cref="TryGetSprite"/> takes keys of the form "background/Meadow",
-/// "thumbnail/Meadow", "door.closed/Meadow", "door.open/Meadow", "branch/Wood" and "wc".
+/// "thumbnail/Meadow", "door.closed/Meadow", "door.open/Meadow", "branch/Wood", "wc" and
+/// "character/Type1/Skin 0" (a character's shop picture).
 /// </summary>
 public sealed class GameArt
 {
     private static readonly Lazy<GameArt> Shared = new(() => new GameArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<string, Lazy<Sprite>> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<CharType, Lazy<CastFigure>> figures = [];
 
     private GameArt()
     {
@@ -29,6 +33,13 @@ public sealed class GameArt
         }
         foreach (var t in BoardArtCatalog.Branches) Add($"branch/{t.Name}", () => BoardArtCatalog.MakeBranch(t));
         Add("wc", BoardArtCatalog.MakeCabin);
+        foreach (var type in Enum.GetValues<CharType>())
+        {
+            var t = type;
+            figures[t] = new Lazy<CastFigure>(() => CastCatalog.Build(t), LazyThreadSafetyMode.ExecutionAndPublication);
+            foreach (var skin in SkinNamesOf(t))
+                Add($"character/{t}/{skin}", () => MakeThumbnail(Cast(t), skin));
+        }
         foreach (var (key, make) in ObstacleArt.Catalog) Add(key, make);
         BackgroundNames = [.. BoardArtCatalog.Backgrounds.Select(t => t.Name)];
         BranchSkinNames = [.. BoardArtCatalog.Branches.Select(t => t.Name)];
@@ -69,6 +80,19 @@ public sealed class GameArt
 
     /// <summary>The WC cabin, with an empty doorway for the door sprites; pivot in its centre.</summary>
     public Sprite Wc => Get("wc");
+
+    /// <summary>The figure of a character type: shared rig, the type's parts and skins, every animation.</summary>
+    internal CastFigure Cast(CharType type) => figures[type].Value;
+
+    /// <summary>Skin names of a type ("Skin 0", "Skin 1", and "Skin 2" for some), known without drawing.</summary>
+    public static IReadOnlyList<string> SkinNamesOf(CharType type) =>
+        CastTypes.Of(type).ExtraSkins > 0 ? ["Skin 0", "Skin 1", "Skin 2"] : ["Skin 0", "Skin 1"];
+
+    /// <summary>A character in one of its skins standing in its set-up pose (shop and popups), 160 x 220 pixels.</summary>
+    public Sprite CharacterThumbnail(CharType type, string skin) => Get($"character/{type}/{skin}");
+
+    private static Sprite MakeThumbnail(CastFigure figure, string skin) =>
+        SpriteMaker.Centered(CastPose.Render(figure, skin, null, 0, 160, 220, 0.85f), $"{figure.Name}_{skin}_thumb");
 
     /// <summary>Every key <see cref="TryGetSprite"/> knows, in catalogue order.</summary>
     public IEnumerable<string> SpriteKeys => sprites.Keys;

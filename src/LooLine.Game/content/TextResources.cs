@@ -18,7 +18,4 @@ public static class TextResources
         using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
-
-    /// <summary>Names of every shipped text resource.</summary>
-    public static IReadOnlyList<string> Names => owner.GetManifestResourceNames();
 }

@@ -11,7 +11,9 @@ namespace Kestrune.Core;
 /// </summary>
 public sealed class LevelsData
 {
+    // Tried in this order at each position, so "\r" wins over "\r\n" (see SplitLines).
     private static readonly string[] LineSeparators = ["\n", "\r", "\r\n"];
+    private static readonly string[] FieldSeparators = [","];
 
     private readonly string filename = "doride_levels";
     private readonly string fileSuffix = ".txt";
@@ -20,7 +22,7 @@ public sealed class LevelsData
     private List<LevelData> listLevelData = [];
     private int version = 1;
     private readonly string[] sepaLevel = LineSeparators;
-    private readonly string[] sepaMain = [","];
+    private readonly string[] sepaMain = FieldSeparators;
     private string pathLevel = "";
     private string pathVersion = "";
 
@@ -113,12 +115,12 @@ public sealed class LevelsData
         var seen = new Dictionary<int, int>();
         foreach (var (piece, lineNumber) in SplitLines(text))
         {
-            var fields = piece.Split(',');
             if (string.IsNullOrWhiteSpace(piece))
             {
                 result.Add(new(lineNumber, piece, CatalogueLineKind.Blank, null, null, null));
                 continue;
             }
+            var fields = piece.Split(FieldSeparators, StringSplitOptions.None);
             if (!LevelData.TryParseInt(fields[0], out var id))
             {
                 result.Add(new(lineNumber, piece, CatalogueLineKind.NotAnId, null, null, $"the id '{fields[0]}' is not a whole number"));

@@ -12,7 +12,7 @@ public sealed class MechanicAlarm : Mechanic
 {
     public static readonly string[] StringAnim = ["idle", "run"];
 
-    public ObstacleFigure? skeletonAnimation;
+    public Figure? skeletonAnimation;
     public List<CharacterControl> charactersSleep = [];
     private Transform? oldParent;
     private bool ringing;
@@ -25,7 +25,7 @@ public sealed class MechanicAlarm : Mechanic
         base.Init(characterControl, index, parentMoveTo, oldParrent);
         oldParent = oldParrent;
         Transform.LocalScale = System.Numerics.Vector3.Zero;
-        skeletonAnimation?.SetAnimation(StringAnim[0], true);
+        skeletonAnimation?.Play(StringAnim[0], true);
     }
 
     public override void MoveToNewParent()
@@ -61,7 +61,7 @@ public sealed class MechanicAlarm : Mechanic
         Transform.MoveTo(ringAt.Position, 0.25f).OnComplete(() =>
         {
             Transform.SetParent(ringAt);
-            skeletonAnimation?.SetAnimation(StringAnim[1], true);
+            skeletonAnimation?.Play(StringAnim[1], true);
             TaskUtil.Schedule(this, WakeAll, 0.5f);
         });
     }

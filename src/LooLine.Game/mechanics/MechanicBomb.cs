@@ -15,9 +15,9 @@ public sealed class MechanicBomb : Mechanic
     public static readonly string[] StringAnim = ["idle", "timeout", "bomb", "bienmat"];
     public const string AnimExplosion = "explosion";
 
-    public ObstacleFigure? skeletonAnimation;
+    public Figure? skeletonAnimation;
     public WorldText? textCountBomb;
-    public ObstacleFigure? skeletonAnimationFx;
+    public Figure? skeletonAnimationFx;
 
     private ShowCountMoveOfBomb? eventShowCountBomb;
     private bool isExploder;
@@ -31,7 +31,7 @@ public sealed class MechanicBomb : Mechanic
         skeletonAnimationFx?.GameObject.SetActive(false);
         eventShowCountBomb = Signals.Get<ShowCountMoveOfBomb>();
         eventShowCountBomb.AddListener(ShowValueCountMove);
-        skeletonAnimation?.SetAnimation(StringAnim[0], true);
+        skeletonAnimation?.Play(StringAnim[0], true);
         isExploder = false;
     }
 
@@ -55,7 +55,7 @@ public sealed class MechanicBomb : Mechanic
     {
         // An unlimited level has no count to show.
         if (textCountBomb is not null) textCountBomb.Text = value < 0 ? "" : value.ToString(CultureInfo.InvariantCulture);
-        if (value == 3) skeletonAnimation?.SetAnimation(StringAnim[1], true);
+        if (value == 3) skeletonAnimation?.Play(StringAnim[1], true);
     }
 
     /// <summary>The moves ran out: the bomb goes off, its carrier pees and cries "oh no" — once per bomb.</summary>
@@ -75,9 +75,9 @@ public sealed class MechanicBomb : Mechanic
         {
             isExploder = true;
             exploded = true;
-            skeletonAnimation!.SetAnimation(StringAnim[2], false);
+            skeletonAnimation!.Play(StringAnim[2], false);
             skeletonAnimationFx!.GameObject.SetActive(true);
-            skeletonAnimationFx.SetAnimation(AnimExplosion, false);
+            skeletonAnimationFx.Play(AnimExplosion, false);
             textCountBomb!.Text = "";
         }
         StopListening();
@@ -94,7 +94,7 @@ public sealed class MechanicBomb : Mechanic
         {
             skeletonAnimation.Transform.LocalRotation = 0f;
             skeletonAnimation.TimeScale = 2.5f;
-            skeletonAnimation.SetAnimation(StringAnim[3], false);
+            skeletonAnimation.Play(StringAnim[3], false);
             HideLabel();
         }
         StopListening();
@@ -109,7 +109,7 @@ public sealed class MechanicBomb : Mechanic
         if (!isExploder && skeletonAnimation is not null)
         {
             skeletonAnimation.Color = Color.Black;
-            skeletonAnimation.SetAnimation(StringAnim[2], false);
+            skeletonAnimation.Play(StringAnim[2], false);
             HideLabel();
         }
         StopListening();

@@ -10,6 +10,20 @@ public static class ObstacleSteps
 {
     public const string RemoveToken = "remove";
 
+    /// <summary>True when every obstacle has been made and settled (allocates nothing: tools poll it every frame).</summary>
+    public static bool IsSettled(LevelController board)
+    {
+        foreach (var c in board.Chars)
+        {
+            if (c.GameObject.ActiveSelf && CarriesObject(c.currentChar.specialType) && c.curentMechanic is null) return false;
+        }
+        foreach (var m in board.Mechanics)
+        {
+            if (m.IsBusy) return false;
+        }
+        return true;
+    }
+
     /// <summary>Null when every obstacle has settled; otherwise which carriers' obstacles are still moving.</summary>
     public static string? Busy(LevelController board)
     {

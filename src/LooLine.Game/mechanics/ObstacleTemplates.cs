@@ -23,8 +23,8 @@ public static class ObstacleTemplates
     {
         var go = new GameObject(world, "MechanicBomb", parent);
         var bomb = go.AddComponent<MechanicBomb>();
-        bomb.skeletonAnimation = Figure(world, go.Transform, "Bomb", ObstacleArt.BombClips, 0.6f, OrderObstacle);
-        var fx = Figure(world, go.Transform, "Explosion", [("explosion", 0.6f, ObstacleArt.ExplosionFrames)], 0.9f, OrderExplosion);
+        bomb.skeletonAnimation = Figure(world, go.Transform, "Bomb", ObstacleArt.BombFigure, 0.6f, OrderObstacle);
+        var fx = Figure(world, go.Transform, "Explosion", ObstacleArt.ExplosionFigure, 0.9f, OrderExplosion);
         bomb.skeletonAnimationFx = fx;
         var label = new GameObject(world, "Count", go.Transform).AddComponent<WorldText>();
         label.Transform.LocalPosition = new Vector3(ObstacleArt.BombBodyCenter * 0.6f, 0);
@@ -38,7 +38,7 @@ public static class ObstacleTemplates
     public static readonly Template Alarm = new("MechanicAlarm", (world, parent) =>
     {
         var go = new GameObject(world, "MechanicAlarm", parent);
-        go.AddComponent<MechanicAlarm>().skeletonAnimation = Figure(world, go.Transform, "Clock", ObstacleArt.AlarmClips, 0.6f, OrderObstacle);
+        go.AddComponent<MechanicAlarm>().skeletonAnimation = Figure(world, go.Transform, "Clock", ObstacleArt.AlarmFigure, 0.6f, OrderObstacle);
         return go;
     });
 
@@ -100,15 +100,13 @@ public static class ObstacleTemplates
         return r;
     }
 
-    private static ObstacleFigure Figure(World world, Transform parent, string name, IReadOnlyList<(string Name, float Duration, Sprite[] Frames)> clips, float scale, int order)
+    private static Figure Figure(World world, Transform parent, string name, FigureData data, float scale, int order)
     {
         var go = new GameObject(world, name, parent);
         go.Transform.LocalScale = new Vector3(scale);
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.SortingOrder = order;
-        var figure = go.AddComponent<ObstacleFigure>();
-        figure.Renderer = renderer;
-        foreach (var (clip, duration, frames) in clips) figure.AddClip(new ObstacleClip(clip, duration, frames));
+        var figure = go.AddComponent<Figure>();
+        figure.Data = data;
+        figure.SortingOrder = order;
         return figure;
     }
 }

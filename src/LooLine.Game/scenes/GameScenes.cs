@@ -3,6 +3,7 @@ using Kestrune.Base;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
+using LooLine.Game.Content;
 
 namespace LooLine.Game.Scenes;
 
@@ -23,22 +24,34 @@ public static class GameScenes
     /// <summary>Registers both scenes on the world's scene manager.</summary>
     public static SceneManager Register(World world)
     {
-        var scenes = SceneManager.Of(world);
+        var scenes = world.Scenes;
         if (!scenes.IsRegistered(Loading))
         {
             scenes.Register(Loading, 0, BuildLoading);
             scenes.Register(Gameplay, 1, BuildGameplay);
-        }
-        if (world.GetSystem<WorldRenderSourceMarker>() is null)
-        {
-            world.AddRenderSource(new WorldRenderSource());
-            world.AddSystem(new WorldRenderSourceMarker());
         }
         return scenes;
     }
 
     /// <summary>Registers the scenes and opens the start-up scene, as a player's launch does.</summary>
     public static void Start(World world) => Register(world).LoadScene(0);
+
+    /// <summary>The gameplay scene's name in the tools' scene catalogue.</summary>
+    public const string GameplayToolName = "gameplay";
+
+    /// <summary>
+    /// For tools (screenshots): the start-up scene, then the gameplay scene at once, without the
+    /// loading wait, at the progress index the tool asked for (tutorial marks stored as done).
+    /// </summary>
+    public static void StartGameplayForTool(World world)
+    {
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameData.LoadGame();
+        if (world.GetService<SceneStart>()?.ProgressIndex is { } index) GameData.SetlevelId(index);
+        Start(world);
+        AppManager.instance?.OnStartGamePlay();
+    }
 
     private static void BuildLoading(World world)
     {
@@ -49,22 +62,23 @@ public static class GameScenes
 
     private static void BuildGameplay(World world)
     {
-        var camGo = new GameObject(world, "Main Camera");
+        var camGo = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 11.4f;
-        world.SetService(cam);
         Utils.MainCamera = cam;
 
         var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
         background.SortingOrder = OrderBackground;
 
+        var art = GameArt.Instance;
         var wc = new GameObject(world, "WC");
         var wcRenderer = wc.AddComponent<SpriteRenderer>();
-        wcRenderer.Sprite = PlaceholderArt.Wc;
+        wcRenderer.Sprite = art.Wc;
         wcRenderer.SortingOrder = OrderWc;
+        // The door pictures have the cabin's size and pivot; walkers head for the doorway's foot.
         var door = new GameObject(world, "Door", wc.Transform).AddComponent<SpriteRenderer>();
         door.SortingOrder = OrderDoor;
         var wcPoint = new GameObject(world, "WC Point", wc.Transform);
+        wcPoint.Transform.LocalPosition = new Vector3(GameArt.WcDoorPoint, 0);
         var mechanicStart = new GameObject(world, "Mechanic Start");
         mechanicStart.Transform.Position = new Vector3(0, -10f, 0);
 
@@ -93,12 +107,21 @@ public static class GameScenes
         gm.uIGameplay = hud;
         gm.levelController = board;
         gm.inputHandler = input;
-        gm.backgroundSkins.Add(new BackgroundSkin
+        for (var i = 0; i < art.BackgroundNames.Count; i++)
         {
-            name = "Background 0", id = 0, isPreCollect = true, sprite = PlaceholderArt.Background,
-            thumbnailSprite = PlaceholderArt.Background, spriteDoorClose = PlaceholderArt.DoorClosed, spriteDoorOpen = PlaceholderArt.DoorOpen,
-        });
-        gm.branchSkins.Add(new BranchSkin { name = "Branch 0", id = 0, isPreCollect = true, sprite = PlaceholderArt.Branch });
+            var name = art.BackgroundNames[i];
+            gm.backgroundSkins.Add(new BackgroundSkin
+            {
+                name = "Background " + name, id = i, isPreCollect = i == 0, levelUnlock = i * 5,
+                sprite = art.Background(name), thumbnailSprite = art.BackgroundThumbnail(name),
+                spriteDoorClose = art.DoorClosed(name), spriteDoorOpen = art.DoorOpen(name),
+            });
+        }
+        for (var i = 0; i < art.BranchSkinNames.Count; i++)
+        {
+            var name = art.BranchSkinNames[i];
+            gm.branchSkins.Add(new BranchSkin { name = "Branch " + name, id = i, isPreCollect = i == 0, levelUnlock = i * 5, sprite = art.BranchSkin(name) });
+        }
         for (var t = 1; t <= 10; t++)
         {
             var type = (CharType)t;
@@ -113,7 +136,7 @@ public static class GameScenes
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = OrderBranch;
         var collider = go.AddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(PlaceholderArt.BranchWidth, 0.8f);
+        collider.Size = new Vector2(GameArt.BranchWidth, 0.8f);
         collider.Offset = new Vector2(0, -0.2f);
         var branch = go.AddComponent<BranchControl>();
         branch.spriteBranch = renderer;
@@ -137,10 +160,4 @@ public static class GameScenes
         c.parentMechanic = anchor.Transform;
         return go;
     });
-
-    private sealed class WorldRenderSourceMarker : IFrameSystem
-    {
-        public FramePhase Phase => FramePhase.EndOfFrame;
-        public void Tick(World world) { }
-    }
 }

@@ -5,26 +5,12 @@ using LooLine.Engine;
 namespace LooLine.Game.Scenes;
 
 /// <summary>
-/// Plain stand-in pictures for the board (background, branch, WC, doors, one figure per type)
-/// until the procedural art is wired in. Made once and cached.
+/// Plain stand-in figures, one per character type, until the cast is on the figure runtime. Made once and cached.
 /// </summary>
 internal static class PlaceholderArt
 {
-    /// <summary>World width of every branch skin.</summary>
-    public const float BranchWidth = 4.2f;
-
-    private static readonly Lazy<Sprite> background = new(() => Rect("background", 1080, 2280, Color.FromBytes(250, 236, 214)));
-    private static readonly Lazy<Sprite> branch = new(() => Rect("branch", (int)(BranchWidth * 100), 24, Color.FromBytes(139, 94, 60)));
-    private static readonly Lazy<Sprite> wc = new(() => Rect("wc", 240, 300, Color.FromBytes(120, 170, 200), new Vector2(0.5f, 0.2f)));
-    private static readonly Lazy<Sprite> doorClosed = new(() => Rect("door closed", 120, 200, Color.FromBytes(90, 60, 40), new Vector2(0.5f, 0.3f)));
-    private static readonly Lazy<Sprite> doorOpen = new(() => Rect("door open", 120, 200, Color.FromBytes(30, 20, 15), new Vector2(0.5f, 0.3f)));
     private static readonly Sprite?[] bodies = new Sprite?[11];
 
-    public static Sprite Background => background.Value;
-    public static Sprite Branch => branch.Value;
-    public static Sprite Wc => wc.Value;
-    public static Sprite DoorClosed => doorClosed.Value;
-    public static Sprite DoorOpen => doorOpen.Value;
 
     private static readonly Color[] palette =
     [
@@ -62,14 +48,34 @@ internal static class PlaceholderArt
         ("action/spec_tranh.poop", 1.0f),
     ];
 
+    private static readonly FigureData?[] figures = new FigureData?[11];
+
+    /// <summary>One body on one bone, a gentle bob for every animation, skins "Skin 0" and "Skin 1".</summary>
+    public static FigureData FigureData(CharType type)
+    {
+        var i = Math.Clamp((int)type, 1, 10);
+        lock (figures)
+        {
+            if (figures[i] is { } made) return made;
+            var b = new FigureBuilder("placeholder " + i).Bone("root").Bone("body", "root").Slot("body", "body", "body")
+                .Attach("body", "body", Body(type));
+            b.Skin("Skin 0", _ => { }).Skin("Skin 1", s => s.Tint("body", new Color(0.9f, 0.9f, 1f)));
+            foreach (var (name, duration) in Animations)
+            {
+                b.Animation(name, duration, a => a.Translate("body",
+                    new FigureKey(0, 0, 0), new FigureKey(duration / 2, 0, 0.05f), new FigureKey(duration, 0, 0)));
+            }
+            return figures[i] = b.Build();
+        }
+    }
+
     /// <summary>The figure template of one type.</summary>
     public static Template Figure(CharType type) => new("figure " + (int)type, (world, parent) =>
     {
         var go = new GameObject(world, "figure", parent);
         var fig = go.AddComponent<Figure>();
-        fig.Picture = Body(type);
+        fig.Data = FigureData(type);
         fig.SortingOrder = 20;
-        foreach (var (name, duration) in Animations) fig.Animations[name] = duration;
         return go;
     });
 }

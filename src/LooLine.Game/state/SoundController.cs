@@ -28,7 +28,7 @@ public sealed class SoundController : Component
             return;
         }
         instance = this;
-        SceneManager.Of(World).DontDestroyOnLoad(GameObject);
+        World.Scenes.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

@@ -32,6 +32,9 @@ internal static class ArtCommand
                 WriteWav(file, GameSounds.Get(name), GameSounds.SampleRate);
                 Console.WriteLine(file);
             }
+            var castSheet = Path.Combine(target.FullName, "cast.png");
+            Png.Save(CastSheet(art), castSheet);
+            Console.WriteLine(castSheet);
             var sheet = Path.Combine(target.FullName, "sheet.png");
             Png.Save(ContactSheet(art), sheet);
             Console.WriteLine(sheet);
@@ -57,6 +60,33 @@ internal static class ArtCommand
         w.Write("data"u8);
         w.Write(samples.Length * 2);
         foreach (var s in samples) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768, 32767));
+    }
+
+    // One row per character type: its skins standing, then frames of a run, the selected hop,
+    // a WC dance and sleep, on a branch-coloured strip.
+    private static LooLine.Engine.Bitmap CastSheet(GameArt art)
+    {
+        (string Anim, float Time)[] frames =
+        [
+            ("action/nor_chay.hot.hai.1", 0f), ("action/nor_chay.hot.hai.1", 0.1f), ("action/nor_chay.hot.hai.1", 0.2f),
+            ("action/nor_selected", 0.25f), ("action/spec_doride", 0.06f), ("action/spec_sleepy", 1f), ("action/spec_tranh.poop", 0.1f),
+        ];
+        const int cell = 150, rowHeight = 230;
+        var types = Enum.GetValues<Kestrune.Core.CharType>();
+        var canvas = new Canvas(cell * (3 + frames.Length) + 20, rowHeight * types.Length + 20, "cast");
+        canvas.Clear(new LooLine.Engine.Color(0.93f, 0.95f, 0.9f));
+        for (var row = 0; row < types.Length; row++)
+        {
+            var figure = art.Cast(types[row]);
+            var baseY = 10 + row * rowHeight + rowHeight - 20;
+            canvas.Fill(new RoundedRect(10, baseY, canvas.Width - 20, 10, 5), new LooLine.Engine.Color(0.6f, 0.45f, 0.3f));
+            var col = 0;
+            foreach (var skin in figure.Skins) CastPose.Paint(canvas, figure, skin.Name, null, 0, 10 + cell * col++ + cell / 2f, baseY);
+            col = 3;
+            foreach (var (anim, time) in frames)
+                CastPose.Paint(canvas, figure, "Skin 0", figure.Animations.First(a => a.Name == anim), time, 10 + cell * col++ + cell / 2f, baseY);
+        }
+        return canvas.Bitmap;
     }
 
     // Everything but the full backgrounds on one page, on a neutral checker, to judge the set together.

@@ -1,16 +1,37 @@
+using System.CommandLine;
+using System.Globalization;
 using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Engine.Raylib;
+using LooLine.Game.Scenes;
 
 namespace LooLine.Cli.Commands;
 
-/// <summary>Plays the game in a desktop window.</summary>
+/// <summary>Plays the game in a desktop window (the program's action without a subcommand).</summary>
 internal static class PlayCommand
 {
-    public static int Run(LaunchOptions options) =>
-        DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+    /// <summary>Makes playing the root command's action, with its own options.</summary>
+    public static void Attach(RootCommand root, GlobalOptions global)
+    {
+        // For smoke tests and start-up timing: play this long, then close as if the player had.
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Close the window after this many seconds", Hidden = true };
+        quitAfter.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
+        });
+        root.Options.Add(quitAfter);
+        root.SetAction(result => Run(global.Read(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter) }));
+    }
+
+    public static int Run(LaunchOptions options, DesktopSettings settings)
+    {
+        // The start-up scene joins the catalogue with the game; until then the test picture plays.
+        SceneCatalog.TryGet(SceneCatalog.Default, out var build);
+        return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
         {
             platform.Register(world);
             PlayerState.Attach(world);
-        }));
+            build(world);
+        }, settings));
+    }
 }

@@ -3,6 +3,8 @@ using LooLine.Engine.Art;
 
 namespace LooLine.Engine.Tests.Art;
 
+using Canvas = LooLine.Engine.Art.Canvas;
+
 public class CanvasTests
 {
     private static readonly Color Red = new(1, 0, 0);
@@ -214,5 +216,24 @@ internal static class ArtShapes
             pts[i] = new Vector2(100 + MathF.Cos(a) * r, 100 + MathF.Sin(a) * r);
         }
         return new Polygon(pts);
+    }
+}
+
+public class MappedBitmapTests
+{
+    [Fact]
+    public void MappedBitmapLandsWhereTheMapSaysAndKeepsItsColour()
+    {
+        var src = new Canvas(20, 10);
+        src.Fill(new RoundedRect(0, 0, 20, 10), new Color(0, 1, 0));
+        var c = new Canvas(60, 60);
+        // Turned a quarter clockwise about its top-left, which lands at (40, 10).
+        c.DrawBitmap(src.Bitmap, Matrix3x2.CreateRotation(MathF.PI / 2) * Matrix3x2.CreateTranslation(40, 10));
+        Assert.Equal((0, 255, 0, 255), c.Bitmap.GetPixel(35, 20));   // inside the turned 10 x 20 box
+        Assert.Equal(0, c.Bitmap.GetPixel(45, 20).A);
+        Assert.Equal(0, c.Bitmap.GetPixel(35, 35).A);
+        // Edges are blended, never darkened towards black by transparent neighbours.
+        var edge = c.Bitmap.GetPixel(30, 20);
+        if (edge.A > 0) Assert.Equal((0, 255, 0), (edge.R, edge.G, edge.B));
     }
 }

@@ -5,6 +5,8 @@ using LooLine.Engine.Art;
 
 namespace LooLine.Engine.Tests.Art;
 
+using Canvas = LooLine.Engine.Art.Canvas;
+
 public class SpriteAndPngTests
 {
     [Theory]

@@ -17,7 +17,7 @@ public sealed class BombTests
         using var g = new BoardGame(CountdownLevel);
         var bomb = g.Obstacle<MechanicBomb>(2);
         Assert.Equal("10", bomb.textCountBomb!.Text);
-        Assert.Equal("idle", bomb.skeletonAnimation!.CurrentAnimation);
+        Assert.Equal("idle", bomb.skeletonAnimation!.AnimationName);
 
         // The T3 walks between b2 and the empty b4; every walk is a counted move.
         string[] walks = ["2>4", "4>2"];
@@ -27,16 +27,16 @@ public sealed class BombTests
         {
             for (; done < moves; done++) g.Play(walks[done % 2]);
             Assert.Equal(label, bomb.textCountBomb.Text);
-            Assert.Equal(anim, bomb.skeletonAnimation.CurrentAnimation);
+            Assert.Equal(anim, bomb.skeletonAnimation.AnimationName);
         }
         Assert.Equal(GameStatus.Play, g.Gm.gameStatus);
 
         g.Play(walks[done % 2]);
         Assert.Equal(GameStatus.Lose, g.Gm.gameStatus);
         Assert.True(bomb.IsExploder);
-        Assert.Equal(("bomb", false), (bomb.skeletonAnimation.CurrentAnimation, bomb.skeletonAnimation.Loop));
+        Assert.Equal(("bomb", false), (bomb.skeletonAnimation.AnimationName, bomb.skeletonAnimation.IsLooping()));
         Assert.True(bomb.skeletonAnimationFx!.GameObject.ActiveSelf);
-        Assert.Equal("explosion", bomb.skeletonAnimationFx.CurrentAnimation);
+        Assert.Equal("explosion", bomb.skeletonAnimationFx.AnimationName);
         Assert.Equal("", bomb.textCountBomb.Text);
         Assert.Equal("action/spec_doride2", g.Char(2).Anim());
         Assert.Equal(0, Signals.Get<ShowCountMoveOfBomb>().ListenerCount());
@@ -58,7 +58,7 @@ public sealed class BombTests
         g.Play("1>0");
         Assert.Equal(-1, g.Board.CountMove);
         Assert.Equal(GameStatus.Play, g.Gm.gameStatus);
-        Assert.Equal(("bienmat", false, 2.5f), (a.skeletonAnimation!.CurrentAnimation, a.skeletonAnimation.Loop, a.skeletonAnimation.TimeScale));
+        Assert.Equal(("bienmat", false, 2.5f), (a.skeletonAnimation!.AnimationName, a.skeletonAnimation.IsLooping(), a.skeletonAnimation.TimeScale));
         Assert.False(a.textCountBomb!.GameObject.ActiveSelf);
         Assert.True(a.GameObject.IsDestroyed || !a.GameObject.ActiveInHierarchy, "the cleared bomb is still shown");
 
@@ -82,7 +82,7 @@ public sealed class BombTests
         g.WaitIdle();
         Assert.Equal(-1, g.Board.CountMove);
         Assert.Equal(Color.Black, bomb.skeletonAnimation!.Color);
-        Assert.Equal(("bomb", false), (bomb.skeletonAnimation.CurrentAnimation, bomb.skeletonAnimation.Loop));
+        Assert.Equal(("bomb", false), (bomb.skeletonAnimation.AnimationName, bomb.skeletonAnimation.IsLooping()));
         Assert.False(bomb.textCountBomb!.GameObject.ActiveSelf);
         Assert.Same(g.Char(1).parentMechanic, bomb.Transform.Parent);
         Assert.Equal(0, g.Board.CountMechanic);

@@ -21,7 +21,7 @@ internal static class ObstacleBoard
     /// <summary>Whether the character is free: it can move and is in no obstacle state.</summary>
     public static bool IsFree(this CharacterControl c) => c.IsCanMove && !c.IsSpecialAnim;
 
-    public static string? Anim(this CharacterControl c) => c.SkeletonAnimation?.CurrentAnimation;
+    public static string? Anim(this CharacterControl c) => c.SkeletonAnimation?.AnimationName;
 
     /// <summary>Taps one branch (ending any selection first) and returns the ids selected on it.</summary>
     public static string SelectOn(this BoardGame g, int branch)

@@ -22,7 +22,7 @@ public sealed class SleepAlarmTests
         g.Driver.Apply("1>0");
         var start = g.Board.GetPositionParentMechanic();
         var arrived = g.RunUntil(() => alarm.Transform.Parent == start, what: "the alarm at the start point");
-        Assert.Equal("run", alarm.skeletonAnimation!.CurrentAnimation);
+        Assert.Equal("run", alarm.skeletonAnimation!.AnimationName);
         Assert.All(sleepers, id => Assert.False(g.Char(id).IsFree()));
 
         var woke = g.RunUntil(() => sleepers.All(id => g.Char(id).IsFree()), what: "every sleeper awake");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
+using Canvas = LooLine.Engine.Art.Canvas;
 
 namespace LooLine.Game.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
+using Canvas = LooLine.Engine.Art.Canvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
@@ -20,20 +21,24 @@ internal static class ObstacleArt
         Hex(0xFB8C00), Hex(0x00ACC1), Hex(0xEC407A), Hex(0x6D4C41), Hex(0x546E7A),
     ];
 
-    // Frame counts of the figure clips, so the catalogue can name every frame without drawing it.
-    private static readonly (string Clip, int Frames)[] BombFrameCounts = [("idle", 2), ("timeout", 4), ("bomb", 4), ("bienmat", 5)];
-    private static readonly (string Clip, int Frames)[] AlarmFrameCounts = [("idle", 1), ("run", 2)];
-
     /// <summary>Every obstacle picture by key ("obstacle/..."), for the art catalogue; nothing is drawn until asked for.</summary>
     public static IEnumerable<(string Key, Func<Sprite> Make)> Catalog
     {
         get
         {
-            foreach (var (clip, n) in BombFrameCounts)
-                for (var i = 0; i < n; i++) { var (c, k) = (clip, i); yield return ($"obstacle/bomb.{c}.{k}", () => BombClips.First(x => x.Name == c).Frames[k]); }
-            for (var i = 0; i < 6; i++) { var k = i; yield return ($"obstacle/explosion.{k}", () => ExplosionFrames[k]); }
-            foreach (var (clip, n) in AlarmFrameCounts)
-                for (var i = 0; i < n; i++) { var (c, k) = (clip, i); yield return ($"obstacle/alarm.{c}.{k}", () => AlarmClips.First(x => x.Name == c).Frames[k]); }
+            foreach (var (figure, parts) in new (string, string[])[]
+            {
+                ("bomb", ["body", "hot", "cap", "fuse", "flash", "spark"]),
+                ("explosion", ["smoke", "burst", "core"]),
+                ("alarm", ["clock", "ring"]),
+            })
+            {
+                foreach (var part in parts)
+                {
+                    var (f, p) = (figure, part);
+                    yield return ($"obstacle/{f}.{p}", () => PartOf(f, p));
+                }
+            }
             yield return ("obstacle/branch.capsule", () => BranchCapsule);
             yield return ("obstacle/zzz", () => Zzz);
             for (var i = 0; i < 10; i++)
@@ -45,6 +50,12 @@ internal static class ObstacleArt
                 yield return ($"obstacle/poop.{k}", () => Poop(k));
             }
         }
+    }
+
+    private static Sprite PartOf(string figure, string part)
+    {
+        var data = figure switch { "bomb" => BombFigure, "explosion" => ExplosionFigure, _ => AlarmFigure };
+        return data.DefaultSkin.GetAttachment(data.FindSlot(part)!.Index, part)!.Sprite;
     }
 
     private static readonly Color Ink = Hex(0x263238);
@@ -64,67 +75,102 @@ internal static class ObstacleArt
     }
 
     // ---- the bomb ------------------------------------------------------------------------
-
-    public const int BombW = 140, BombH = 150;
-
-    /// <summary>The bomb's body centre relative to its pivot, world units; the label sits here.</summary>
-    public static readonly Vector2 BombBodyCenter = new(-0.06f, -0.12f);
-
-    private static void PaintBomb(Canvas c, Color body, float spark, float swell, float alpha, float flash)
-    {
-        c.PushOpacity(alpha);
-        var center = new Vector2(62, 93);
-        c.PushScale(swell, center);
-        var r = 46f;
-        c.Shadow(new Circle(center, r), new Vector2(0, 4), 6, Hex(0x000000, 0.3f));
-        c.FillOutlined(new Circle(center, r), new RadialGradient(center - new Vector2(14, 16), r * 1.5f, Shade(body, 0.35f), body), Ink, 4);
-        c.Fill(new Ellipse(center.X - 18, center.Y - 20, 11, 7), Hex(0xFFFFFF, 0.45f));
-        c.FillOutlined(new RoundedRect(center.X + 18, center.Y - 52, 26, 20, 5).Rotated(40, new Vector2(center.X + 31, center.Y - 42)), Hex(0x78909C), Ink, 3);
-        c.Fill(Stroke.Cubic(new Vector2(center.X + 40, center.Y - 54), new Vector2(center.X + 52, center.Y - 74), new Vector2(center.X + 66, center.Y - 70), new Vector2(center.X + 70, center.Y - 82), 5), Hex(0x8D6E63));
-        if (spark > 0)
-        {
-            var tip = new Vector2(center.X + 70, center.Y - 84);
-            c.Fill(Star(tip.X, tip.Y, 14 * spark, 6 * spark, 8), Hex(0xFFC107));
-            c.Fill(new Circle(tip, 5 * spark), Hex(0xFFF59D));
-        }
-        if (flash > 0) c.Fill(new Circle(center, r + 2), Hex(0xFFFFFF, flash));
-        c.PopTransform();
-        c.PopOpacity();
-    }
-
-    private static Sprite BombFrame(string name, Color body, float spark, float swell = 1f, float alpha = 1f, float flash = 0f) =>
-        SpriteMaker.Draw("bomb " + name, BombW, BombH, new Vector2(0.5f, 0.5f), c => PaintBomb(c, body, spark, swell, alpha, flash));
+    // Parts in figure units (world units at scale 1, y up), the body's centre at the origin.
 
     private static readonly Color BombBody = Hex(0x37474F);
     private static readonly Color BombHot = Hex(0xD32F2F);
 
-    /// <summary>The bomb figure's clips: "idle", "timeout", "bomb", "bienmat".</summary>
-    public static IReadOnlyList<(string Name, float Duration, Sprite[] Frames)> BombClips => Cached("bomb clips", () => new List<(string, float, Sprite[])>
+    private static Sprite BombBall(string name, Color body) => SpriteMaker.Draw(name, 110, 110, new Vector2(0.5f, 0.5f), c =>
     {
-        ("idle", 0.5f, [BombFrame("idle 0", BombBody, 1f), BombFrame("idle 1", BombBody, 0.6f)]),
-        ("timeout", 0.5f, [BombFrame("timeout 0", BombHot, 1.1f, 1.06f), BombFrame("timeout 1", BombBody, 0.7f), BombFrame("timeout 2", BombHot, 1.1f, 1.06f), BombFrame("timeout 3", BombBody, 0.7f)]),
-        ("bomb", 0.6f, [BombFrame("bomb 0", BombHot, 1.2f, 1.1f, 1f, 0.3f), BombFrame("bomb 1", BombHot, 0f, 1.25f, 1f, 0.7f), BombFrame("bomb 2", BombBody, 0f, 1.1f, 0.8f, 0.2f), BombFrame("bomb 3", Hex(0x212121), 0f, 0.95f, 0.75f)]),
-        ("bienmat", 1f, [BombFrame("bienmat 0", BombBody, 0.5f, 1f, 1f), BombFrame("bienmat 1", BombBody, 0f, 0.8f, 0.75f), BombFrame("bienmat 2", BombBody, 0f, 0.55f, 0.5f), BombFrame("bienmat 3", BombBody, 0f, 0.3f, 0.25f), BombFrame("bienmat 4", BombBody, 0f, 0.1f, 0f)]),
+        var center = new Vector2(55, 55);
+        c.FillOutlined(new Circle(center, 46), new RadialGradient(center - new Vector2(14, 16), 69, Shade(body, 0.35f), body), Ink, 4);
+        c.Fill(new Ellipse(center.X - 18, center.Y - 20, 11, 7), Hex(0xFFFFFF, 0.45f));
     });
 
-    /// <summary>The explosion effect's one clip, "explosion": a burst that grows and fades to smoke.</summary>
-    public static Sprite[] ExplosionFrames => Cached("explosion", () => Enumerable.Range(0, 6).Select(i =>
-        SpriteMaker.Draw("explosion " + i, 300, 300, new Vector2(0.5f, 0.5f), c =>
-        {
-            var t = (i + 1) / 6f;
-            c.PushOpacity(i < 4 ? 1f : 1.6f - t);
-            c.Fill(Star(150, 150, 40 + 105 * t, 20 + 60 * t, 12, i * 9), Hex(i < 4 ? 0xFF7043u : 0x9E9E9Eu));
-            c.Fill(Star(150, 150, 25 + 75 * t, 14 + 40 * t, 10, 18 + i * 9), Hex(i < 4 ? 0xFFCA28u : 0xBDBDBDu));
-            if (i < 4) c.Fill(new Circle(150, 150, 12 + 30 * t), Hex(0xFFF9C4));
-            c.PopOpacity();
-        })).ToArray());
+    private static Sprite BombCap => SpriteMaker.Draw("bomb cap", 44, 44, new Vector2(0.5f, 0.5f), c =>
+        c.FillOutlined(new RoundedRect(9, 12, 26, 20, 5).Rotated(40, new Vector2(22, 22)), Hex(0x78909C), Ink, 3));
+
+    private static Sprite BombFuse => SpriteMaker.Draw("bomb fuse", 44, 44, new Vector2(4f / 44, 1 - 40f / 44), c =>
+        c.Fill(Stroke.Cubic(new Vector2(4, 40), new Vector2(16, 20), new Vector2(30, 24), new Vector2(36, 8), 5), Hex(0x8D6E63)));
+
+    private static Sprite Spark => SpriteMaker.Draw("bomb spark", 34, 34, new Vector2(0.5f, 0.5f), c =>
+    {
+        c.Fill(Star(17, 17, 15, 6, 8), Hex(0xFFC107));
+        c.Fill(new Circle(17, 17, 5), Hex(0xFFF59D));
+    });
+
+    private static Sprite Flash => SpriteMaker.Draw("bomb flash", 110, 110, new Vector2(0.5f, 0.5f), c => c.Fill(new Circle(55, 55, 50), Paper));
+
+    private static readonly Color Hidden = new(1, 1, 1, 0);
+
+    /// <summary>
+    /// The bomb figure: a ball with a cap, a fuse and its spark. "idle" sways with a flickering
+    /// spark; "timeout" shakes and glows red; "bomb" swells with a white flash and loses its fuse;
+    /// "bienmat" shrinks and fades away.
+    /// </summary>
+    public static FigureData BombFigure => Cached("bomb figure", () =>
+    {
+        var b = new FigureBuilder("bomb")
+            .Bone("root").Bone("body", "root").Bone("fuse", "body", 0.36f, 0.48f).Bone("spark", "fuse", 0.32f, 0.32f)
+            .Slot("fuse", "fuse", "fuse").Slot("body", "body", "body").Slot("hot", "body", "hot", Hidden)
+            .Slot("cap", "body", "cap").Slot("flash", "body", "flash", Hidden).Slot("spark", "spark", "spark")
+            .Attach("fuse", "fuse", BombFuse).Attach("body", "body", BombBall("bomb body", BombBody))
+            .Attach("hot", "hot", BombBall("bomb body hot", BombHot)).Attach("cap", "cap", BombCap, 0.31f, 0.42f)
+            .Attach("flash", "flash", Flash).Attach("spark", "spark", Spark);
+        b.Animation("idle", 0.6f, a => a
+            .Scale("spark", new FigureKey(0, 1, 1), new FigureKey(0.3f, 0.55f, 0.55f), new FigureKey(0.6f, 1, 1))
+            .Rotate("body", new FigureKey(0, -3, 0, CurveType.EaseInOut), new FigureKey(0.3f, 3, 0, CurveType.EaseInOut), new FigureKey(0.6f, -3)));
+        b.Animation("timeout", 0.5f, a => a
+            .Scale("body", new FigureKey(0, 1, 1), new FigureKey(0.25f, 1.12f, 1.12f), new FigureKey(0.5f, 1, 1))
+            .Rotate("body", new FigureKey(0, -8), new FigureKey(0.125f, 8), new FigureKey(0.25f, -8), new FigureKey(0.375f, 8), new FigureKey(0.5f, -8))
+            .Color("hot", new ColorKey(0, Hidden), new ColorKey(0.25f, Color.White), new ColorKey(0.5f, Hidden))
+            .Scale("spark", new FigureKey(0, 1.3f, 1.3f), new FigureKey(0.125f, 0.7f, 0.7f), new FigureKey(0.25f, 1.3f, 1.3f), new FigureKey(0.375f, 0.7f, 0.7f), new FigureKey(0.5f, 1.3f, 1.3f)));
+        b.Animation("bomb", 0.6f, a => a
+            .Scale("body", new FigureKey(0, 1, 1, CurveType.EaseOut), new FigureKey(0.2f, 1.35f, 1.35f, CurveType.EaseIn), new FigureKey(0.6f, 0.95f, 0.95f))
+            .Color("flash", new ColorKey(0, Hidden), new ColorKey(0.2f, new Color(1, 1, 1, 0.9f)), new ColorKey(0.6f, Hidden))
+            .Color("hot", new ColorKey(0, Color.White), new ColorKey(0.6f, Hidden))
+            .Show("spark", new AttachmentKey(0, null)).Show("fuse", new AttachmentKey(0.2f, null)));
+        b.Animation("bienmat", 1f, a => a
+            .Scale("root", new FigureKey(0, 1, 1, CurveType.EaseIn), new FigureKey(1f, 0.05f, 0.05f))
+            .Color("body", new ColorKey(0, Color.White), new ColorKey(1f, Hidden))
+            .Color("cap", new ColorKey(0, Color.White), new ColorKey(1f, Hidden))
+            .Color("fuse", new ColorKey(0, Color.White), new ColorKey(1f, Hidden))
+            .Show("spark", new AttachmentKey(0, null)));
+        return b.Build();
+    });
+
+    /// <summary>Where the bomb's number sits relative to the figure's origin: on the ball.</summary>
+    public static readonly Vector2 BombBodyCenter = Vector2.Zero;
+
+    private static Sprite Burst(string name, int size, float inner, int points, uint color) => SpriteMaker.Draw(name, size, size, new Vector2(0.5f, 0.5f), c =>
+        c.Fill(Star(size / 2f, size / 2f, size / 2f - 2, size / 2f * inner, points), Hex(color)));
+
+    /// <summary>The explosion effect, one animation "explosion": a burst that grows, turns and fades into smoke.</summary>
+    public static FigureData ExplosionFigure => Cached("explosion figure", () =>
+    {
+        var b = new FigureBuilder("explosion").Bone("root")
+            .Slot("smoke", "root", "smoke", Hidden).Slot("burst", "root", "burst").Slot("core", "root", "core")
+            .Attach("smoke", "smoke", Burst("explosion smoke", 300, 0.7f, 14, 0x9E9E9E))
+            .Attach("burst", "burst", Burst("explosion burst", 300, 0.55f, 12, 0xFF7043))
+            .Attach("core", "core", SpriteMaker.Draw("explosion core", 200, 200, new Vector2(0.5f, 0.5f), c =>
+            {
+                c.Fill(Star(100, 100, 98, 55, 10, 18), Hex(0xFFCA28));
+                c.Fill(new Circle(100, 100, 40), Hex(0xFFF9C4));
+            }));
+        b.Animation("explosion", 0.6f, a => a
+            .Scale("root", new FigureKey(0, 0.3f, 0.3f, CurveType.EaseOut), new FigureKey(0.25f, 1.1f, 1.1f), new FigureKey(0.6f, 1.3f, 1.3f))
+            .Rotate("root", new FigureKey(0, 0), new FigureKey(0.6f, 25))
+            .Color("burst", new ColorKey(0, Color.White), new ColorKey(0.3f, Color.White), new ColorKey(0.55f, Hidden))
+            .Color("core", new ColorKey(0, Color.White), new ColorKey(0.2f, Color.White), new ColorKey(0.45f, Hidden))
+            .Color("smoke", new ColorKey(0, Hidden), new ColorKey(0.3f, new Color(1, 1, 1, 0.8f)), new ColorKey(0.6f, Hidden)));
+        return b.Build();
+    });
 
     // ---- the alarm clock -----------------------------------------------------------------
 
-    private static void PaintClock(Canvas c, float tilt, bool ringing)
+    private static void PaintClock(Canvas c)
     {
         var center = new Vector2(65, 72);
-        c.PushRotate(tilt, center);
         foreach (var side in new[] { -1f, 1f })
         {
             c.FillOutlined(new Circle(center.X + side * 30, center.Y - 38, 15), Hex(0xFBC02D), Ink, 3);
@@ -140,8 +186,11 @@ internal static class ObstacleArt
         c.Fill(new Capsule(center, center + new Vector2(0, -22), 3), Ink);
         c.Fill(new Capsule(center, center + new Vector2(15, 6), 3), Ink);
         c.Fill(new Circle(center, 4), Hex(0xE53935));
-        c.PopTransform();
-        if (!ringing) return;
+    }
+
+    private static void PaintRing(Canvas c)
+    {
+        var center = new Vector2(65, 72);
         foreach (var side in new[] { -1f, 1f })
         {
             for (var k = 0; k < 3; k++)
@@ -153,15 +202,19 @@ internal static class ObstacleArt
         }
     }
 
-    /// <summary>The alarm clock's clips: "idle" (standing still) and "run" (shaking and ringing).</summary>
-    public static IReadOnlyList<(string Name, float Duration, Sprite[] Frames)> AlarmClips => Cached("alarm clips", () => new List<(string, float, Sprite[])>
+    /// <summary>The alarm clock figure: "idle" bobs gently; "run" shakes from side to side with ringing marks.</summary>
+    public static FigureData AlarmFigure => Cached("alarm figure", () =>
     {
-        ("idle", 1f, [SpriteMaker.Draw("alarm idle", 130, 130, new Vector2(0.5f, 0.5f), c => PaintClock(c, 0, false))]),
-        ("run", 0.2f,
-        [
-            SpriteMaker.Draw("alarm run 0", 130, 130, new Vector2(0.5f, 0.5f), c => PaintClock(c, -12, true)),
-            SpriteMaker.Draw("alarm run 1", 130, 130, new Vector2(0.5f, 0.5f), c => PaintClock(c, 12, true)),
-        ]),
+        var b = new FigureBuilder("alarm").Bone("root").Bone("clock", "root")
+            .Slot("clock", "clock", "clock").Slot("ring", "root")
+            .Attach("clock", "clock", SpriteMaker.Draw("alarm clock", 130, 130, new Vector2(0.5f, 0.5f), PaintClock))
+            .Attach("ring", "ring", SpriteMaker.Draw("alarm ring", 130, 130, new Vector2(0.5f, 0.5f), PaintRing));
+        b.Animation("idle", 1f, a => a.Translate("clock", new FigureKey(0, 0, 0, CurveType.EaseInOut), new FigureKey(0.5f, 0, 0.03f, CurveType.EaseInOut), new FigureKey(1f, 0, 0)));
+        b.Animation("run", 0.2f, a => a
+            .Rotate("clock", new FigureKey(0, -12), new FigureKey(0.1f, 12), new FigureKey(0.2f, -12))
+            .Translate("clock", new FigureKey(0, 0, 0), new FigureKey(0.05f, 0, 0.04f), new FigureKey(0.1f, 0, 0), new FigureKey(0.15f, 0, 0.04f), new FigureKey(0.2f, 0, 0))
+            .Show("ring", new AttachmentKey(0, "ring")));
+        return b.Build();
     });
 
     // ---- digits and padlocks -------------------------------------------------------------

@@ -1,0 +1,23 @@
+namespace LooLine.Engine.Raylib;
+
+/// <summary>Start-up failures of the window, as a message for the player and an exit code.</summary>
+public static class DisplayCheck
+{
+    /// <summary>Exit code when no window could be opened.</summary>
+    public const int NoWindowExitCode = 4;
+
+    /// <summary>Null when a display seems reachable, else why not (checked before any native call,
+    /// because a window library without a display can abort the process).</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "Loo Line needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (without a screen, run it under xvfb-run)."
+            : null;
+    }
+
+    public static string WindowFailed =>
+        "Loo Line could not open its window (no usable display or OpenGL 3.3 driver); see the messages above.";
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace LooLine.Engine.Raylib;
+
+/// <summary>
+/// Turns this frame's Raylib input into the world's queued events: pointer moves, left-button
+/// presses and releases at window pixels (a press and release within one frame both arrive, in
+/// that order) and key presses mapped onto <see cref="Key"/>.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private Vector2 lastPointer = new(float.NaN);
+
+    /// <summary>Queues the frame's events; returns whether F11 (full screen) was pressed.</summary>
+    public bool Poll(InputState input)
+    {
+        var pointer = RL.GetMousePosition();
+        if (pointer != lastPointer)
+        {
+            input.QueuePointerMove(pointer);
+            lastPointer = pointer;
+        }
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(pointer);
+        if (RL.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(pointer);
+
+        var fullScreen = false;
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            var key = KeyMap.Map((KeyboardKey)code);
+            if (key == Key.None) continue;
+            if (key == Key.F11) fullScreen = true;
+            input.QueueKey(key);
+        }
+        return fullScreen;
+    }
+}

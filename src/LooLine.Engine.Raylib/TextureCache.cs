@@ -1,0 +1,111 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace LooLine.Engine.Raylib;
+
+using Image = Raylib_cs.Image;
+
+/// <summary>
+/// GPU copies of the game's bitmaps: uploaded on first use, uploaded again when the bitmap's
+/// <see cref="Bitmap.Version"/> changes, all freed on <see cref="Dispose"/>. The cache holds its
+/// bitmaps weakly, so art the game has let go of is collected and its texture freed by the next
+/// <see cref="Sweep"/>. Textures carry mipmaps and trilinear filtering, since art made for
+/// 1080-pixel-wide screens is usually shown smaller. Main thread only (it calls the graphics context).
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly ConditionalWeakTable<Bitmap, Entry> entries = new();
+    private readonly List<(WeakReference<Bitmap> Bitmap, Entry Entry)> uploaded = [];
+    private readonly Func<Bitmap, Texture2D> upload;
+    private readonly Action<Texture2D> unload;
+
+    public TextureCache()
+        : this(Upload, RL.UnloadTexture)
+    {
+    }
+
+    /// <summary>For tests: the graphics calls replaced.</summary>
+    internal TextureCache(Func<Bitmap, Texture2D> upload, Action<Texture2D> unload)
+    {
+        this.upload = upload;
+        this.unload = unload;
+    }
+
+    /// <summary>Textures held now.</summary>
+    public int Count => uploaded.Count;
+
+    /// <summary>The texture of <paramref name="bitmap"/>; its id is 0 when the upload failed.</summary>
+    public Texture2D Get(Bitmap bitmap)
+    {
+        if (entries.TryGetValue(bitmap, out var entry))
+        {
+            if (entry.Version == bitmap.Version) return entry.Texture;
+            Free(entry);
+            entry.Texture = upload(bitmap);
+            entry.Version = bitmap.Version;
+            return entry.Texture;
+        }
+        entry = new Entry { Texture = upload(bitmap), Version = bitmap.Version };
+        entries.Add(bitmap, entry);
+        uploaded.Add((new WeakReference<Bitmap>(bitmap), entry));
+        return entry.Texture;
+    }
+
+    /// <summary>Frees the textures of bitmaps that have been collected.</summary>
+    public void Sweep()
+    {
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].Bitmap.TryGetTarget(out _)) continue;
+            Free(uploaded[i].Entry);
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    private void Free(Entry entry)
+    {
+        if (entry.Texture.Id != 0) unload(entry.Texture);
+        entry.Texture = default;
+    }
+
+    private static unsafe Texture2D Upload(Bitmap bitmap)
+    {
+        var pixels = AlphaBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = bitmap.Width,
+                Height = bitmap.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Log.WarningFormat("The bitmap '{0}' ({1}x{2}) could not be uploaded; it is not drawn.", bitmap.Name, bitmap.Width, bitmap.Height);
+            return texture;
+        }
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in uploaded) Free(entry);
+        uploaded.Clear();
+        entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+}

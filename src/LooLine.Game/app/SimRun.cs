@@ -1,0 +1,280 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Kestrune.Core;
+using LooLine.Engine;
+using LooLine.Game.Scenes;
+using LooLine.Storage;
+
+namespace LooLine.Game.App;
+
+/// <summary>What one headless run of a level is asked to do.</summary>
+public sealed record SimRequest
+{
+    /// <summary>A level line to play at the data folder's progress index; or null with <see cref="Index"/>.</summary>
+    public string? LevelLine { get; init; }
+
+    /// <summary>A zero-based catalogue position (past the end: the replay rule with the seed).</summary>
+    public int? Index { get; init; }
+
+    public string? Taps { get; init; }
+
+    /// <summary>Folder of the player data; null runs in a fresh temporary folder, deleted afterwards.</summary>
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; }
+    public bool TestApp { get; init; }
+    public bool Json { get; init; }
+
+    /// <summary>Taps of a solution to play, in the tap token form, when asked to solve.</summary>
+    public Func<LevelData, string?>? Solve { get; init; }
+}
+
+/// <summary>
+/// Plays one level headless from the start-up scene, as a player would: waits until the level is
+/// in play, applies tap tokens one after another (each once the board is idle), waits for idle
+/// again and reports the board. Exit codes: 0 done, 2 bad input (level line, token, a branch or
+/// character that does not exist when its token is applied), 3 the board never became idle
+/// within 120 simulated seconds.
+/// </summary>
+public static class SimRun
+{
+    public const float IdleLimitSeconds = 120f;
+
+    public static int Run(SimRequest request, TextWriter stdout, TextWriter stderr)
+    {
+        // The run's messages are its own: the engine log stays off the console meanwhile.
+        var echo = Log.StandardErrorEnabled;
+        Log.StandardErrorEnabled = false;
+        try
+        {
+            return RunQuietly(request, stdout, stderr);
+        }
+        finally
+        {
+            Log.StandardErrorEnabled = echo;
+        }
+    }
+
+    private static int RunQuietly(SimRequest request, TextWriter stdout, TextWriter stderr)
+    {
+        if ((request.LevelLine is null) == (request.Index is null))
+            return Fail(stderr, "give exactly one of --level and --index");
+        if (request.Index is < 0) return Fail(stderr, "--index is a zero-based catalogue position, not " + request.Index);
+        IReadOnlyList<string> tokens;
+        try
+        {
+            tokens = BoardDriver.ParseTokens(request.Taps ?? "");
+        }
+        catch (BoardTokenException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        LevelData? line = null;
+        if (request.LevelLine is not null)
+        {
+            line = ParseLevelLine(request.LevelLine, out var problem);
+            if (line is null) return Fail(stderr, problem!);
+        }
+
+        var temp = request.DataDir is null ? Directory.CreateTempSubdirectory("looline-sim-").FullName : null;
+        try
+        {
+            var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
+            data.Ensure();
+            using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
+            using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
+            return Play(host, platform, request, line, tokens, stdout, stderr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferenceStoreException)
+        {
+            return Fail(stderr, "cannot use the data folder: " + e.Message);
+        }
+        finally
+        {
+            if (temp is not null)
+            {
+                try { Directory.Delete(temp, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    private static int Play(HeadlessHost host, Platform platform, SimRequest request, LevelData? line,
+        IReadOnlyList<string> tokens, TextWriter stdout, TextWriter stderr)
+    {
+        var world = host.World;
+        platform.Register(world);
+        world.SetService(new LaunchOptions { DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp });
+        PlayerState.Attach(world);
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
+        Prefs.Flush();
+        GameData.LoadGame();
+        if (line is not null)
+        {
+            GameData.UseLevel(line);
+        }
+        else
+        {
+            if (GameData.TotalLevelCount == 0) return Fail(stderr, "the level catalogue is empty");
+            GameData.SetlevelId(request.Index!.Value);
+            var problem = BuildProblem(GameData.LevelDataCurrent);
+            if (problem is not null) return Fail(stderr, $"catalogue level {request.Index}: {problem}");
+        }
+
+        if (request.Solve is not null)
+        {
+            var solution = request.Solve(GameData.LevelDataCurrent);
+            if (solution is null) return Fail(stderr, "the solver found no solution for this level");
+            tokens = BoardDriver.ParseTokens(solution);
+        }
+
+        GameScenes.Start(world);
+        var driver = new BoardDriver(host);
+        if (!driver.RunUntilIdle(IdleLimitSeconds, out var busy)) return NotIdle(stderr, busy);
+        foreach (var token in tokens)
+        {
+            if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);
+            try
+            {
+                driver.Apply(token);
+            }
+            catch (BoardTokenException e)
+            {
+                return Fail(stderr, $"token '{token}': {e.Message}");
+            }
+        }
+        if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);
+
+        if (request.Json) stdout.WriteLine(BoardState.ToJson());
+        else stdout.Write(BoardState.ToText());
+        return 0;
+    }
+
+    /// <summary>Reads a level line as the catalogue does and checks that the board can be built from it.</summary>
+    public static LevelData? ParseLevelLine(string text, out string? problem)
+    {
+        var fields = text.Split(',');
+        var level = new LevelData(0);
+        if (!int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id < 0)
+        {
+            problem = $"bad level line '{text}': the first field must be a level id of 0 or more";
+            return null;
+        }
+        using (var log = new MemoryLogSink())
+        {
+            if (!level.SetGeneralValue(fields))
+            {
+                var why = log.Lines.LastOrDefault(l => l.Level == LogLevel.Error).Message ?? "not a level line";
+                problem = $"bad level line '{text}': {why}";
+                return null;
+            }
+        }
+        problem = BuildProblem(level);
+        if (problem is not null) problem = $"level line '{text}': {problem}";
+        return problem is null ? level : null;
+    }
+
+    /// <summary>Why the board could not be built from <paramref name="level"/>, or null.</summary>
+    public static string? BuildProblem(LevelData level)
+    {
+        var layout = LevelLayout.AssignBranchTexts(level);
+        for (var b = 0; b < layout.BranchCount; b++)
+        {
+            if (layout.TextFor(b) is not { } text) continue;
+            if (text.lstCharFirst.Count > level.CountSlotInBranch)
+                return $"branch {b} gets {text.lstCharFirst.Count} characters but has {level.CountSlotInBranch} slots";
+            foreach (var c in text.lstCharFirst)
+            {
+                if ((int)c.charType is < 1 or > 10) return $"character {c.id} has type {(int)c.charType}, outside 1-10";
+            }
+        }
+        return null;
+    }
+
+    private static int NotIdle(TextWriter stderr, string? busy)
+    {
+        stderr.WriteLine($"the board did not become idle within {IdleLimitSeconds:0} simulated seconds: {busy}");
+        return 3;
+    }
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine(message);
+        return 2;
+    }
+}
+
+/// <summary>The board as the sim reports it.</summary>
+public static class BoardState
+{
+    public static string ToJson()
+    {
+        var gm = GameManager.Instance!;
+        var board = gm.levelController!;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("status", gm.gameStatus.ToString());
+            w.WriteNumber("movesLeft", board.CountMove);
+            w.WriteBoolean("canUndo", board.BackTurns.Count > 0);
+            w.WriteNumber("mechanicsLeft", ObstacleSteps.MechanicsLeft(board));
+            w.WriteStartArray("gone");
+            foreach (var id in Gone(board)) w.WriteNumberValue(id);
+            w.WriteEndArray();
+            w.WriteStartArray("branches");
+            foreach (var b in board.Branchs)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("index", b.Index);
+                w.WriteString("direction", b.Direction.ToString());
+                w.WriteStartArray("chars");
+                foreach (var c in b.CharCurents)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("id", c.currentChar.id);
+                    w.WriteNumber("type", (int)c.currentChar.charType);
+                    w.WriteString("special", c.currentChar.specialType.ToString());
+                    w.WriteNumber("param", c.currentChar.indexSpecial);
+                    w.WriteBoolean("selected", c.GetSelect());
+                    w.WriteBoolean("selectable", c.GetCanSelect());
+                    w.WriteBoolean("blocked", ObstacleSteps.IsBlocked(c));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static string ToText()
+    {
+        var gm = GameManager.Instance!;
+        var board = gm.levelController!;
+        var text = new StringBuilder();
+        var moves = board.CountMove < 0 ? "no move limit" : $"{board.CountMove} moves left";
+        text.Append(CultureInfo.InvariantCulture, $"status {gm.gameStatus}, {moves}, {(board.BackTurns.Count > 0 ? "can undo" : "nothing to undo")}\n");
+        foreach (var b in board.Branchs)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"branch {b.Index} ({b.Direction}):");
+            foreach (var c in b.CharCurents)
+            {
+                text.Append(CultureInfo.InvariantCulture, $" {c.currentChar.id}:T{(int)c.currentChar.charType}");
+                if (c.currentChar.specialType != SpecialType.None) text.Append(CultureInfo.InvariantCulture, $"/{c.currentChar.specialType}{c.currentChar.indexSpecial}");
+                if (c.GetSelect()) text.Append('*');
+            }
+            text.Append('\n');
+        }
+        text.Append("gone:").Append(string.Concat(Gone(board).Select(id => " " + id.ToString(CultureInfo.InvariantCulture)))).Append('\n');
+        return text.ToString();
+    }
+
+    private static IEnumerable<int> Gone(LevelController board) =>
+        board.Chars.Where(c => c.GetCharReallyGoWC() && !c.GameObject.ActiveSelf).Select(c => c.currentChar.id).Order();
+}

@@ -1,0 +1,32 @@
+namespace LooLine.Levels.Validation;
+
+/// <summary>
+/// The board fits the screen and receives every text: 2 to 10 branches, 4 to 6 slots, no text
+/// longer than a branch, and no text that the branch-text rule leaves out.
+/// </summary>
+public sealed class LayoutCheck : ILevelCheck
+{
+    public const int MinBranches = 2;
+    public const int MaxBranches = 10;
+    public const int MinSlots = 4;
+    public const int MaxSlots = 6;
+
+    public IEnumerable<string> Check(CheckedLevel level)
+    {
+        var data = level.Level;
+        if (data.CountBranch < MinBranches || data.CountBranch > MaxBranches)
+            yield return $"{Plural.Of(data.CountBranch, "branch")}: a board has {MinBranches} to {MaxBranches}";
+        if (data.CountSlotInBranch < MinSlots || data.CountSlotInBranch > MaxSlots)
+            yield return $"{Plural.Of(data.CountSlotInBranch, "slot")} per branch: a branch has {MinSlots} to {MaxSlots}";
+
+        var layout = level.Layout;
+        for (var b = 0; b < layout.BranchCount; b++)
+        {
+            var text = layout.TextFor(b);
+            if (text is not null && text.lstCharFirst.Count > data.CountSlotInBranch)
+                yield return $"branch {b} gets text {text.index} of {Plural.Of(text.lstCharFirst.Count, "character")}, more than its {data.CountSlotInBranch} slots";
+        }
+        foreach (var t in layout.UnusedTexts())
+            yield return $"text {t} is never placed: with {Plural.Of(data.CountBranch, "branch")} and {Plural.Of(data.BranchDatas.Count, "text")} the board leaves it out";
+    }
+}

@@ -1,0 +1,51 @@
+using System.CommandLine;
+using LooLine.Game.App;
+
+namespace LooLine.Cli.Commands;
+
+/// <summary>`looline sim (--level LINE | --index K) [--taps T] [--solve] [--json]`: plays one level headless.</summary>
+internal static class SimCommand
+{
+    public static Command Create(GlobalOptions global)
+    {
+        var level = new Option<string?>("--level") { Description = "A level line to play at the data folder's progress index" };
+        var index = new Option<int?>("--index") { Description = "A zero-based catalogue position to play (past the end: the replay rule with --seed)" };
+        var taps = new Option<string?>("--taps") { Description = "Comma-separated tokens, each applied once the board is idle: A>B, A, cN, undo, addline, remove" };
+        var solve = new Option<bool>("--solve") { Description = "Taps the solver's solution (not with --taps)" };
+        var json = new Option<bool>("--json") { Description = "Prints the final board as one JSON object and nothing else" };
+        var command = new Command("sim", "Plays one level headless from the start-up scene and prints the final board");
+        command.Options.Add(level);
+        command.Options.Add(index);
+        command.Options.Add(taps);
+        command.Options.Add(solve);
+        command.Options.Add(json);
+        command.SetAction(result =>
+        {
+            var options = global.Read(result);
+            if (result.GetValue(solve) && result.GetValue(taps) is not null)
+            {
+                Console.Error.WriteLine("--solve and --taps cannot be used together");
+                return 2;
+            }
+            var request = new SimRequest
+            {
+                LevelLine = result.GetValue(level),
+                Index = result.GetValue(index),
+                Taps = result.GetValue(taps),
+                DataDir = options.DataDir,
+                Seed = options.Seed,
+                TestApp = options.TestApp,
+                Json = result.GetValue(json),
+                Solve = result.GetValue(solve) ? SimSolver.Solve : null,
+            };
+            return SimRun.Run(request, Console.Out, Console.Error);
+        });
+        return command;
+    }
+}
+
+/// <summary>The solver's solution of a level as tap tokens; none until the solver is part of the build.</summary>
+internal static class SimSolver
+{
+    public static string? Solve(Kestrune.Core.LevelData level) => null;
+}

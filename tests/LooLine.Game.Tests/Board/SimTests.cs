@@ -1,0 +1,112 @@
+using System.Text.Json;
+using LooLine.Game.App;
+using LooLine.Game.Tests.Fixtures;
+
+namespace LooLine.Game.Tests.Board;
+
+/// <summary>The headless run of one level behind `looline sim`: its report and its refusals.</summary>
+public sealed class SimTests
+{
+    private static (int Code, string Out, string Err) Run(SimRequest request)
+    {
+        // A fresh run of its own; the fixture resets run-wide state and checks for leaked listeners.
+        using var fresh = new GameHost();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = SimRun.Run(request, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Json_reports_the_final_board_and_nothing_else()
+    {
+        var (code, output, err) = Run(new SimRequest { LevelLine = "7,4,3,4,1 2 2 2;3;1030 3", Taps = "0>3,c4", Json = true });
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("Play", root.GetProperty("status").GetString());
+        Assert.Equal(2, root.GetProperty("movesLeft").GetInt32());
+        Assert.True(root.GetProperty("canUndo").GetBoolean());
+        Assert.Equal(0, root.GetProperty("gone").GetArrayLength());
+        var branches = root.GetProperty("branches").EnumerateArray().ToList();
+        Assert.Equal([0, 1, 2, 3], branches.Select(b => b.GetProperty("index").GetInt32()));
+        Assert.Equal(["Right", "Right", "Left", "Left"], branches.Select(b => b.GetProperty("direction").GetString()));
+        var moved = branches[3].GetProperty("chars").EnumerateArray().ToList();
+        Assert.Equal([3, 2, 1], moved.Select(c => c.GetProperty("id").GetInt32()));
+        // The tap on character 4 selected its branch's run, which carries over to the report.
+        Assert.True(branches[1].GetProperty("chars")[0].GetProperty("selected").GetBoolean());
+        // Branch 2 starts with 1030: a sleeping T1 with parameter 0, not selectable.
+        var sleeper = branches[2].GetProperty("chars")[0];
+        Assert.Equal(1, sleeper.GetProperty("type").GetInt32());
+        Assert.Equal("Sleep", sleeper.GetProperty("special").GetString());
+        Assert.Equal(0, sleeper.GetProperty("param").GetInt32());
+        Assert.False(sleeper.GetProperty("selectable").GetBoolean());
+        Assert.False(sleeper.GetProperty("selected").GetBoolean());
+    }
+
+    [Fact]
+    public void A_won_level_reports_who_went_to_the_WC()
+    {
+        var (code, output, _) = Run(new SimRequest { LevelLine = "1,2,0,4,1 1 1;1", Taps = "1>0", Json = true });
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal("Win", doc.RootElement.GetProperty("status").GetString());
+        Assert.Equal([0, 1, 2, 3], doc.RootElement.GetProperty("gone").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    [Theory]
+    [InlineData("1,4,0,4", "", "bad level line")]                          // the catalogue would reject it
+    [InlineData("1,4,0,4,1 2 11;3", "", "type 11")]                        // type outside 1-10
+    [InlineData("1,4,0,4,0 2;3", "", "type 0")]
+    [InlineData("1,2,0,3,1 2 2 2;3", "", "4 characters but has 3 slots")]  // a text longer than the slots
+    [InlineData("-1,2,0,4,1;2", "", "level id")]
+    [InlineData("1,4,0,4,1 2;3", "0>", "bad token")]
+    [InlineData("1,4,0,4,1 2;3", "0,,1", "bad token")]
+    [InlineData("1,4,0,4,1 2;3", "redo", "bad token")]
+    [InlineData("1,4,0,4,1 2;3", "0>7", "no branch 7")]                    // no such branch
+    [InlineData("1,4,0,4,1 2;3", "c9", "no character 9")]                  // no such character
+    [InlineData("1,2,0,4,1 1 1;1", "1>0,c0", "no character 0")]            // gone into the WC
+    public void Bad_input_is_one_line_on_stderr_and_exit_2(string line, string taps, string message)
+    {
+        var (code, output, err) = Run(new SimRequest { LevelLine = line, Taps = taps, Json = true });
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, err);
+        Assert.Single(err.TrimEnd('\n').Split('\n'));
+    }
+
+    [Fact]
+    public void A_level_that_never_starts_play_reports_what_is_busy_and_exits_3()
+    {
+        var (code, output, err) = Run(new SimRequest { LevelLine = "1,3,0,4,", Json = true });
+        Assert.Equal(3, code);
+        Assert.Equal("", output);
+        Assert.Contains("still starting", err);
+    }
+
+    [Fact]
+    public void Taps_the_game_ignores_are_not_errors()
+    {
+        // After the limit is used up, further taps are ignored; the board stays as the loss left it.
+        var (code, output, _) = Run(new SimRequest { LevelLine = "1,4,1,4,1 2;3;4", Taps = "0>3,3>0,2", Json = true });
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal("Lose", doc.RootElement.GetProperty("status").GetString());
+        Assert.Equal([1], doc.RootElement.GetProperty("branches")[3].GetProperty("chars").EnumerateArray().Select(c => c.GetProperty("id").GetInt32()));
+    }
+
+    [Fact]
+    public void A_catalogue_index_plays_that_level_and_past_the_end_the_seed_picks_the_replay()
+    {
+        var (code, first, _) = Run(new SimRequest { Index = 0, Json = true });
+        Assert.Equal(0, code);
+        Assert.Contains("\"status\":\"Play\"", first);
+
+        var a = Run(new SimRequest { Index = 100_000, Seed = 5, Json = true });
+        var b = Run(new SimRequest { Index = 100_000, Seed = 5, Json = true });
+        Assert.Equal(0, a.Code);
+        Assert.Equal(a.Out, b.Out);
+    }
+}

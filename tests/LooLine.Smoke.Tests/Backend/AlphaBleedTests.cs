@@ -1,0 +1,40 @@
+using LooLine.Engine.Raylib;
+
+namespace LooLine.Smoke.Tests.Backend;
+
+public sealed class AlphaBleedTests
+{
+    private static byte[] Row(params (byte R, byte G, byte B, byte A)[] pixels) =>
+        pixels.SelectMany(p => new[] { p.R, p.G, p.B, p.A }).ToArray();
+
+    [Fact]
+    public void TransparentPixelsTakeTheNearestVisibleColourAndStayTransparent()
+    {
+        // red, three transparent black, half-transparent blue
+        var source = Row((255, 0, 0, 255), (0, 0, 0, 0), (0, 0, 0, 0), (0, 0, 0, 0), (0, 0, 255, 128));
+        var original = source.ToArray();
+
+        var bled = AlphaBleed.Apply(source, 5, 1);
+
+        Assert.Equal(Row((255, 0, 0, 255), (255, 0, 0, 0), (255, 0, 0, 0), (0, 0, 255, 0), (0, 0, 255, 128)), bled);
+        Assert.Equal(original, source);
+    }
+
+    [Fact]
+    public void ColourSpreadsAcrossRowsAndAFullyTransparentBitmapIsLeftAlone()
+    {
+        // 3 x 3 with one visible green pixel in the middle: every pixel becomes green, alpha kept.
+        var grid = new byte[9 * 4];
+        grid[4 * 4 + 1] = 200;
+        grid[4 * 4 + 3] = 255;
+        var bled = AlphaBleed.Apply(grid, 3, 3);
+        for (var i = 0; i < 9; i++)
+        {
+            Assert.Equal((0, 200, 0), (bled[i * 4], bled[i * 4 + 1], bled[i * 4 + 2]));
+            Assert.Equal(i == 4 ? 255 : 0, bled[i * 4 + 3]);
+        }
+
+        var empty = new byte[4 * 4 * 4];
+        Assert.Equal(empty, AlphaBleed.Apply(empty, 4, 4));
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace LooLine.Smoke.Tests.Support;
+
+/// <summary>Runs the game program (scripts/looline) in a child process, optionally under a virtual
+/// X server, so a window or a native crash stays in that process.</summary>
+internal static class Looline
+{
+    public const string XvfbScreen = "-screen 0 1440x2560x24";
+
+    public static string RepoRoot { get; } = FindRoot();
+
+    public static bool HasXvfb { get; } = OnPath("xvfb-run");
+
+    /// <summary>Runs `scripts/looline ARGS` (under xvfb-run when <paramref name="xvfb"/>), waiting at most
+    /// <paramref name="timeoutSeconds"/>; a run that takes longer is killed and fails the test.</summary>
+    public static Result Run(IEnumerable<string> args, bool xvfb, int timeoutSeconds = 120, Action<ProcessStartInfo>? adjust = null)
+    {
+        var script = Path.Combine(RepoRoot, "scripts", "looline");
+        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : script)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = RepoRoot,
+        };
+        if (xvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", XvfbScreen, script }) start.ArgumentList.Add(a);
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        adjust?.Invoke(start);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"looline {string.Join(' ', args)} did not finish within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("The repository root (with LooLine.sln) is not above " + AppContext.BaseDirectory);
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public override string ToString() => $"exit {ExitCode}\nstdout:\n{Stdout}\nstderr:\n{Stderr}";
+    }
+}
+
+/// <summary>A test that needs a virtual X server. Skipped only where xvfb-run is missing and the
+/// test run cannot install it (not root); as root, scripts/setup installs it, so it must be there.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Looline.HasXvfb && Environment.UserName != "root")
+        {
+            Skip = "xvfb-run is not installed and this user cannot install it: run scripts/setup as root, or apt-get install xvfb xauth";
+        }
+    }
+}
+
+/// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Looline.HasXvfb && Environment.UserName != "root")
+        {
+            Skip = "xvfb-run is not installed and this user cannot install it: run scripts/setup as root, or apt-get install xvfb xauth";
+        }
+    }
+}
