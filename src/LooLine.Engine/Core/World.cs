@@ -37,6 +37,10 @@ public sealed class World : IDisposable
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> awakeQueue = [];
     private readonly List<IFrameSystem> systems = [];
+    // What the phases run: a copy remade only when a system is added, so a system added during a
+    // frame (a canvas enabled by a scene that builds at the end of the frame) never disturbs the
+    // pass that is running; it runs from the next phase on.
+    private IFrameSystem[] systemsToRun = [];
     private readonly Dictionary<Type, object> services = [];
     private long fixedAccumulator;
     private int batchDepth;
@@ -88,6 +92,7 @@ public sealed class World : IDisposable
         var sorted = systems.OrderBy(s => (int)s.Phase).ToList();
         systems.Clear();
         systems.AddRange(sorted);
+        systemsToRun = [.. systems];
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
@@ -257,7 +262,7 @@ public sealed class World : IDisposable
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var s in systems)
+        foreach (var s in systemsToRun)
         {
             if (s.Phase == phase) s.Tick(this);
         }

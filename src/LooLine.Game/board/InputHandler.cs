@@ -23,6 +23,18 @@ public sealed class InputHandler : Component
         var tutorial = TutorialController.instance;
         if (tutorial is not null && tutorial.IsPlayTutorial && !tutorial.IsCanPlayInTutorial) return;
         var input = World.Input;
+        // On the desktop, digits 1-9 and 0 stand for taps on branches 0-9.
+        for (var d = 0; d < 10; d++)
+        {
+            if (!input.GetKeyDown(Key.Digit0 + d)) continue;
+            var index = d == 0 ? 9 : d - 1;
+            var board = gm.levelController;
+            if (board is null) break;
+            foreach (var b in board.Branchs)
+            {
+                if (b.Index == index) OnTap(b.GameObject);
+            }
+        }
         if (!input.PointerReleasedThisFrame || input.ReleaseConsumed) return;
         var cam = World.MainCamera;
         if (cam is null) return;

@@ -12,8 +12,12 @@ using LooLine.Engine;
 public sealed class UIGameplay : Component
 {
     public Camera? mainCamera;
-    public float canvasReferencePixelsPerUnit = 100f;
-    public float canvasMatchWidthOrHeight;
+    public Canvas? canvasScaler;
+    public Text? levelCaption;
+    public HudButtonView? viewBackTurn;
+    public HudButtonView? viewAddLine;
+    public HudButtonView? viewRemoveMechanic;
+    public HudButtonView? viewNextLevel;
 
     public readonly HudButton buttonBackTurn = new();
     public readonly HudButton buttonAddLine = new();
@@ -77,10 +81,11 @@ public sealed class UIGameplay : Component
     protected override void Start()
     {
         var aspect = Utils.GetCurrentScreenAspect();
-        canvasMatchWidthOrHeight = aspect > 0.56f ? 1f : 0f;
+        var ppu = canvasScaler?.ReferencePixelsPerUnit ?? 100f;
+        if (canvasScaler is not null) canvasScaler.MatchWidthOrHeight = aspect > 0.56f ? 1f : 0f;
         if (mainCamera is not null)
         {
-            mainCamera.OrthographicSize = Utils.Round(Utils.CalculateOrthographicSize(aspect, canvasReferencePixelsPerUnit), 1);
+            mainCamera.OrthographicSize = Utils.Round(Utils.CalculateOrthographicSize(aspect, ppu), 1);
         }
         var ads = AdManagerFactory.GetAdManager();
         Invoke(ads.LoadInterstitialAd, 1f);
@@ -88,6 +93,23 @@ public sealed class UIGameplay : Component
     }
 
     public void OnLobby() { }
+
+    // The drawn controls follow the button states; the keyboard offers undo (U) and restart (R).
+    protected override void LateUpdate()
+    {
+        viewBackTurn?.Show(buttonBackTurn);
+        viewAddLine?.Show(buttonAddLine);
+        viewRemoveMechanic?.Show(buttonRemoveMechanic);
+        viewNextLevel?.Show(buttonNextLevel);
+        if (levelCaption is not null) levelCaption.Value = textLevel;
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.U) && buttonBackTurn.Interactable) OnBackTurnButtonClick();
+        if (input.GetKeyDown(Key.R)) OnRestartButtonClick();
+    }
 
     public void RefreshUI()
     {

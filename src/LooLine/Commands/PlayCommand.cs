@@ -25,13 +25,12 @@ internal static class PlayCommand
 
     public static int Run(LaunchOptions options, DesktopSettings settings)
     {
-        // The start-up scene joins the catalogue with the game; until then the test picture plays.
-        SceneCatalog.TryGet(SceneCatalog.Default, out var build);
         return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
         {
             platform.Register(world);
+            world.SetService(options);
             PlayerState.Attach(world);
-            build(world);
+            GameScenes.Start(world);
         }, settings));
     }
 }

@@ -44,8 +44,14 @@ internal static class SimCommand
     }
 }
 
-/// <summary>The solver's solution of a level as tap tokens; none until the solver is part of the build.</summary>
+/// <summary>The solver's solution of a level as tap tokens ("A>B" per move, board indices).</summary>
 internal static class SimSolver
 {
-    public static string? Solve(Kestrune.Core.LevelData level) => null;
+    public static string? Solve(Kestrune.Core.LevelData level)
+    {
+        var board = LooLine.Levels.Model.LevelBoards.FromLevel(level, out _);
+        if (board is null) return null;
+        var result = LooLine.Levels.Solver.BoardSolver.Solve(board);
+        return result.Solved ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
+    }
 }

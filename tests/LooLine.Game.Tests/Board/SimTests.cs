@@ -110,3 +110,41 @@ public sealed class SimTests
         Assert.Equal(a.Out, b.Out);
     }
 }
+
+/// <summary>The solver works on a model of the rules; its solutions, tapped into the real game, must win.</summary>
+public sealed class SolverAgainstGameTests
+{
+    private static string? Solve(Kestrune.Core.LevelData level)
+    {
+        var board = LooLine.Levels.Model.LevelBoards.FromLevel(level, out _);
+        var result = board is null ? null : LooLine.Levels.Solver.BoardSolver.Solve(board);
+        return result is { Solved: true } ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
+    }
+
+    // Obstacles are played by code that is not part of the board yet; levels without them are.
+    public static TheoryData<int> PlainCatalogueLevels()
+    {
+        var text = LooLine.Game.Content.TextResources.Load("doride_levels")!;
+        var data = new TheoryData<int>();
+        var index = 0;
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var branches = line.Split(',')[4];
+            if (!branches.Split(';', ' ').Any(code => code.Length >= 3)) data.Add(index);
+            index++;
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlainCatalogueLevels))]
+    public void The_solvers_solution_wins_the_catalogue_level_in_the_game(int index)
+    {
+        using var fresh = new GameHost();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = SimRun.Run(new SimRequest { Index = index, Solve = Solve, Json = true }, stdout, stderr);
+        Assert.True(code == 0, stderr.ToString());
+        Assert.Contains("\"status\":\"Win\"", stdout.ToString());
+    }
+}
