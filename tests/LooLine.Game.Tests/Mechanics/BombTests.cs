@@ -31,8 +31,11 @@ public sealed class BombTests
         }
         Assert.Equal(GameStatus.Play, g.Gm.gameStatus);
 
+        // The level is lost first, then the bomb goes off.
+        GameStatus? statusAtBang = null;
+        bomb.skeletonAnimation.AnimationState.Start += e => statusAtBang ??= e.Name == "bomb" ? g.Gm.gameStatus : null;
         g.Play(walks[done % 2]);
-        Assert.Equal(GameStatus.Lose, g.Gm.gameStatus);
+        Assert.Equal(GameStatus.Lose, statusAtBang);
         Assert.True(bomb.IsExploder);
         Assert.Equal(("bomb", false), (bomb.skeletonAnimation.AnimationName, bomb.skeletonAnimation.IsLooping()));
         Assert.True(bomb.skeletonAnimationFx!.GameObject.ActiveSelf);
