@@ -221,6 +221,7 @@ public static class BoardState
             w.WriteString("status", gm.gameStatus.ToString());
             w.WriteNumber("movesLeft", board.CountMove);
             w.WriteBoolean("canUndo", board.BackTurns.Count > 0);
+            w.WriteNumber("mechanicsLeft", ObstacleSteps.MechanicsLeft(board));
             w.WriteStartArray("gone");
             foreach (var id in Gone(board)) w.WriteNumberValue(id);
             w.WriteEndArray();
@@ -240,6 +241,7 @@ public static class BoardState
                     w.WriteNumber("param", c.currentChar.indexSpecial);
                     w.WriteBoolean("selected", c.GetSelect());
                     w.WriteBoolean("selectable", c.GetCanSelect());
+                    w.WriteBoolean("blocked", ObstacleSteps.IsBlocked(c));
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();

@@ -25,7 +25,7 @@ public sealed class BoardDriver(HeadlessHost host)
         var gm = Gm;
         var board = Board;
         return gm is not null && board is not null && gm.gameStatus != GameStatus.Lobby
-            && !board.AnyCharacterWalking() && !board.AnyDeparturePending();
+            && !board.AnyCharacterWalking() && !board.AnyDeparturePending() && ObstacleSteps.IsSettled(board);
     }
 
     /// <summary>Null when idle; otherwise what is still busy.</summary>
@@ -39,7 +39,7 @@ public sealed class BoardDriver(HeadlessHost host)
         if (walking.Count > 0) return "characters walking: " + string.Join(", ", walking);
         var leaving = board.Branchs.Where(b => b.IsDeparturePending).Select(b => b.Index).ToList();
         if (leaving.Count > 0) return "WC departure pending on branch " + string.Join(", ", leaving);
-        return null;
+        return ObstacleSteps.Busy(board);
     }
 
     /// <summary>Runs frames until the board is idle; false (and the reason) after <paramref name="limitSeconds"/> of game time.</summary>
@@ -57,7 +57,7 @@ public sealed class BoardDriver(HeadlessHost host)
         foreach (var raw in text.Split(','))
         {
             var t = raw.Trim();
-            if (!IsToken(t)) throw new BoardTokenException($"bad token '{raw}': expected A>B, A, cN, undo or addline");
+            if (!IsToken(t)) throw new BoardTokenException($"bad token '{raw}': expected A>B, A, cN, undo, addline or remove");
             tokens.Add(t);
         }
         return tokens;
@@ -65,7 +65,7 @@ public sealed class BoardDriver(HeadlessHost host)
 
     private static bool IsToken(string t)
     {
-        if (t is "undo" or "addline") return true;
+        if (t is "undo" or "addline" or ObstacleSteps.RemoveToken) return true;
         if (t.StartsWith('c')) return IsNumber(t[1..]);
         var parts = t.Split('>');
         return parts.Length is 1 or 2 && parts.All(IsNumber);
@@ -81,6 +81,10 @@ public sealed class BoardDriver(HeadlessHost host)
         {
             case "undo":
                 if (CanUseBooster()) Gm!.OnBackTurn();
+                Step();
+                return;
+            case ObstacleSteps.RemoveToken:
+                ObstacleSteps.UseRemoveBooster();
                 Step();
                 return;
             case "addline":

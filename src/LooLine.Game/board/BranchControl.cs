@@ -9,7 +9,7 @@ using LooLine.Engine;
 /// run at its open end may be picked up, and counts the characters still walking onto it; when
 /// the last has arrived and it is full of one type, all its characters leave for the WC.
 /// </summary>
-public sealed class BranchControl : Component
+public sealed partial class BranchControl : Component
 {
     public int Index;
     public DirectionType Direction;
@@ -218,8 +218,6 @@ public sealed class BranchControl : Component
     {
         if (spriteBranch is not null) spriteBranch.Sprite = GameManager.Instance?.GetSpriteBranch();
     }
-
-    public void ChangeValueCountMechanicCapsule(int value) => countCapsuleLock += value;
 
     /// <summary>Removes capsule pictures left from an earlier board.</summary>
     public void ClearMechanic()

@@ -9,6 +9,8 @@ public sealed partial class CharacterControl
     public void InitMechanics()
     {
         ClearMechanic();
+        // What the pooled character carried last level is gone now.
+        curentMechanic = null;
         switch (currentChar.specialType)
         {
             case SpecialType.Bomb:
@@ -24,6 +26,7 @@ public sealed partial class CharacterControl
                 break;
             case SpecialType.Sleep:
                 SetMechanicLock();
+                InitSleepBadge();
                 break;
             case SpecialType.Alarm:
                 InitMechanicAlarm();
@@ -70,6 +73,7 @@ public sealed partial class CharacterControl
     partial void InitMechanicAlarm();
     partial void InitMechanicPoop();
     partial void InitMechanicShovel();
+    partial void InitSleepBadge();
     partial void RemoveMechanicsBomb();
     partial void RemoveMechanicKey();
     partial void RemoveMechanicAlarm();

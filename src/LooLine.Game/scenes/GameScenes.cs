@@ -150,6 +150,7 @@ public static class GameScenes
         var branch = go.AddComponent<BranchControl>();
         branch.spriteBranch = renderer;
         branch.ParentCapsule = new GameObject(world, "Capsules", go.Transform).Transform;
+        branch.CapsuleLockGO = ObstacleTemplates.BranchCapsule;
         return go;
     });
 

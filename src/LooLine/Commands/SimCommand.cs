@@ -10,7 +10,7 @@ internal static class SimCommand
     {
         var level = new Option<string?>("--level") { Description = "A level line to play at the data folder's progress index" };
         var index = new Option<int?>("--index") { Description = "A zero-based catalogue position to play (past the end: the replay rule with --seed)" };
-        var taps = new Option<string?>("--taps") { Description = "Comma-separated tokens, each applied once the board is idle: A>B, A, cN, undo, addline" };
+        var taps = new Option<string?>("--taps") { Description = "Comma-separated tokens, each applied once the board is idle: A>B, A, cN, undo, addline, remove" };
         var solve = new Option<bool>("--solve") { Description = "Taps the solver's solution (not with --taps)" };
         var json = new Option<bool>("--json") { Description = "Prints the final board as one JSON object and nothing else" };
         var command = new Command("sim", "Plays one level headless from the start-up scene and prints the final board");

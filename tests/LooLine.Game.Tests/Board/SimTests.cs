@@ -25,7 +25,7 @@ public sealed class SimTests
         Assert.Equal("", err);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        Assert.Equal(["status", "movesLeft", "canUndo", "gone", "branches"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal("Play", root.GetProperty("status").GetString());
         Assert.Equal(2, root.GetProperty("movesLeft").GetInt32());
         Assert.True(root.GetProperty("canUndo").GetBoolean());
@@ -121,23 +121,18 @@ public sealed class SolverAgainstGameTests
         return result is { Solved: true } ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
     }
 
-    // Obstacles are played by code that is not part of the board yet; levels without them are.
-    public static TheoryData<int> PlainCatalogueLevels()
+    // Every catalogue level, obstacles included: the rule model's obstacles must match the game's.
+    public static TheoryData<int> CatalogueLevels()
     {
         var text = LooLine.Game.Content.TextResources.Load("doride_levels")!;
         var data = new TheoryData<int>();
-        var index = 0;
-        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var branches = line.Split(',')[4];
-            if (!branches.Split(';', ' ').Any(code => code.Length >= 3)) data.Add(index);
-            index++;
-        }
+        var count = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        for (var index = 0; index < count; index++) data.Add(index);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(PlainCatalogueLevels))]
+    [MemberData(nameof(CatalogueLevels))]
     public void The_solvers_solution_wins_the_catalogue_level_in_the_game(int index)
     {
         using var fresh = new GameHost();

@@ -58,9 +58,12 @@ public sealed class BoardGame : IDisposable
     /// <summary>Ids of the current selection, open end first.</summary>
     public string Selected() => string.Join(" ", Input.CurrentChars.Select(c => c.currentChar.id));
 
-    /// <summary>How often the toilet flush has started on the (headless) audio device.</summary>
-    public int ToiletPlays() =>
-        ((HeadlessAudioDevice)AudioDevices.Of(World)).History.Count(p => p.Clip == LooLine.Game.Content.GameSounds.Toilet);
+    /// <summary>Every start of <paramref name="clip"/> on the (headless) audio device.</summary>
+    public IEnumerable<AudioPlay> Plays(string clip) =>
+        ((HeadlessAudioDevice)AudioDevices.Of(World)).History.Where(p => p.Clip == clip);
+
+    /// <summary>How often the toilet flush has started.</summary>
+    public int ToiletPlays() => Plays(LooLine.Game.Content.GameSounds.Toilet).Count();
 
     public void Dispose() => Game.Dispose();
 }
