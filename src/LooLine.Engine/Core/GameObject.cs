@@ -93,16 +93,15 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
-        var was = activeInHierarchy;
         activeSelf = value;
-        RefreshActive(was);
+        RefreshActive();
     }
 
     internal void OnParentChanged(Transform? formerParent) => World.OnParentChanged(this, formerParent);
 
-    internal void RefreshActive(bool was)
+    /// <summary>Recomputes active-in-hierarchy after active-self or the parent changed.</summary>
+    internal void RefreshActive()
     {
-        _ = was;
         var now = ComputeActiveInHierarchy();
         if (now != activeInHierarchy) Propagate(now);
     }

@@ -99,7 +99,6 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        var wasActive = GameObject.ActiveInHierarchy;
 
         var formerParent = Parent;
         Parent?.children.Remove(this);
@@ -118,7 +117,7 @@ public sealed class Transform
                 ps.Z == 0 ? worldScale.Z : worldScale.Z / ps.Z);
         }
 
-        GameObject.RefreshActive(wasActive);
+        GameObject.RefreshActive();
     }
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
