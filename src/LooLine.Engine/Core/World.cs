@@ -81,14 +81,8 @@ public sealed class World : IDisposable
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
 
-    public void AddSystem(IFrameSystem system)
-    {
-        systems.Add(system);
-        // Stable by phase: systems of one phase keep their registration order.
-        var sorted = systems.OrderBy(s => (int)s.Phase).ToList();
-        systems.Clear();
-        systems.AddRange(sorted);
-    }
+    /// <summary>Adds a frame system; it ticks in its phase after the systems of that phase added before it.</summary>
+    public void AddSystem(IFrameSystem system) => InsertAfterEqual(systems, system, static s => (int)s.Phase);
 
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
@@ -97,12 +91,16 @@ public sealed class World : IDisposable
     /// <summary>The picture of the last rendered frame.</summary>
     public DrawList DrawList { get; } = new();
 
-    public void AddRenderSource(IRenderSource source)
+    /// <summary>Adds a render source; it draws in its layer after the sources of that layer added before it.</summary>
+    public void AddRenderSource(IRenderSource source) => InsertAfterEqual(renderSources, source, static s => (int)s.Layer);
+
+    // Keeps the list sorted by key, equal keys in the order they were added.
+    private static void InsertAfterEqual<T>(List<T> list, T item, Func<T, int> key)
     {
-        renderSources.Add(source);
-        var sorted = renderSources.OrderBy(s => (int)s.Layer).ToList();
-        renderSources.Clear();
-        renderSources.AddRange(sorted);
+        var k = key(item);
+        var at = list.Count;
+        while (at > 0 && key(list[at - 1]) > k) at--;
+        list.Insert(at, item);
     }
 
     /// <summary>Builds this frame's draw list from every render source, layer by layer. Hosts call
