@@ -48,6 +48,8 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the order they were added
+    /// (null on a destroyed object).</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -59,6 +61,8 @@ public sealed class GameObject
 
     public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
 
+    /// <summary>This object's <see cref="GetComponent{T}"/>, else the first found depth-first through
+    /// the children in sibling order; inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;

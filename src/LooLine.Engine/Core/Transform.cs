@@ -115,8 +115,10 @@ public sealed class Transform
         GameObject.RefreshActive();
     }
 
+    /// <summary>Place among the parent's children (drawing and hit order in the UI); a root's place among the world's roots.</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped); roots keep their place.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;

@@ -62,10 +62,15 @@ public sealed class World : IDisposable
     /// <summary>Random source for looks only (idle extras), so looks never change outcomes.</summary>
     public GameRandom CosmeticRandom { get; }
 
+    /// <summary>Size of the screen the world is shown on, pixels; the desktop host follows the window.</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    /// <summary>Every object not yet removed, in creation order (objects destroyed this frame stay
+    /// listed until the end of the frame).</summary>
     public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Objects without a parent, in the order they became roots.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
     public bool IsDisposed { get; private set; }
 
@@ -74,16 +79,22 @@ public sealed class World : IDisposable
 
     // ---- services ---------------------------------------------------------------------
 
+    /// <summary>Makes <paramref name="service"/> the world's <typeparamref name="T"/>, replacing any
+    /// earlier one. Services are found by the type argument alone, not by the object's own type or
+    /// its interfaces: register under each type callers ask for.</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>The service set for exactly <typeparamref name="T"/>, or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>As <see cref="GetService{T}"/>, but a missing service throws.</summary>
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
 
     /// <summary>Adds a frame system; it ticks in its phase after the systems of that phase added before it.</summary>
     public void AddSystem(IFrameSystem system) => InsertAfterEqual(systems, system, static s => (int)s.Phase);
 
+    /// <summary>The first added frame system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
     private readonly List<IRenderSource> renderSources = [];
