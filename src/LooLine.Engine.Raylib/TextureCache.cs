@@ -5,8 +5,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace LooLine.Engine.Raylib;
 
-using Image = Raylib_cs.Image;
-
 /// <summary>
 /// GPU copies of the game's bitmaps: uploaded on first use, uploaded again when the bitmap's
 /// <see cref="Bitmap.Version"/> changes, all freed on <see cref="Dispose"/>. The cache holds its

@@ -48,6 +48,8 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the order they were added
+    /// (null on a destroyed object).</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -59,6 +61,8 @@ public sealed class GameObject
 
     public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
 
+    /// <summary>This object's <see cref="GetComponent{T}"/>, else the first found depth-first through
+    /// the children in sibling order; inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
@@ -93,16 +97,15 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
-        var was = activeInHierarchy;
         activeSelf = value;
-        RefreshActive(was);
+        RefreshActive();
     }
 
     internal void OnParentChanged(Transform? formerParent) => World.OnParentChanged(this, formerParent);
 
-    internal void RefreshActive(bool was)
+    /// <summary>Recomputes active-in-hierarchy after active-self or the parent changed.</summary>
+    internal void RefreshActive()
     {
-        _ = was;
         var now = ComputeActiveInHierarchy();
         if (now != activeInHierarchy) Propagate(now);
     }

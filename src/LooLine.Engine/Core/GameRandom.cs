@@ -6,7 +6,7 @@ namespace LooLine.Engine;
 /// </summary>
 public sealed class GameRandom
 {
-    private Random random;
+    private readonly Random random;
 
     public GameRandom(int seed)
     {
@@ -14,13 +14,7 @@ public sealed class GameRandom
         random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        random = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>An integer in [minInclusive, maxExclusive); min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>

@@ -10,7 +10,6 @@ namespace LooLine.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
-    private Vector3 localScale = Vector3.One;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -21,11 +20,7 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get; set; }
 
-    public Vector3 LocalScale
-    {
-        get => localScale;
-        set => localScale = value;
-    }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
 
     /// <summary>Rotation about z relative to the parent, degrees.</summary>
     public float LocalRotation { get; set; }
@@ -67,15 +62,15 @@ public sealed class Transform
         var x = d.X * cos - d.Y * sin;
         var y = d.X * sin + d.Y * cos;
         return new Vector3(
-            localScale.X == 0 ? 0 : x / localScale.X,
-            localScale.Y == 0 ? 0 : y / localScale.Y,
+            LocalScale.X == 0 ? 0 : x / LocalScale.X,
+            LocalScale.Y == 0 ? 0 : y / LocalScale.Y,
             d.Z);
     }
 
     private Vector3 Transform2D(Vector3 local)
     {
-        var x = local.X * localScale.X;
-        var y = local.Y * localScale.Y;
+        var x = local.X * LocalScale.X;
+        var y = local.Y * LocalScale.Y;
         if (LocalRotation != 0f)
         {
             var (sin, cos) = MathF.SinCos(LocalRotation * MathF.PI / 180f);
@@ -99,7 +94,6 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        var wasActive = GameObject.ActiveInHierarchy;
 
         var formerParent = Parent;
         Parent?.children.Remove(this);
@@ -118,11 +112,13 @@ public sealed class Transform
                 ps.Z == 0 ? worldScale.Z : worldScale.Z / ps.Z);
         }
 
-        GameObject.RefreshActive(wasActive);
+        GameObject.RefreshActive();
     }
 
+    /// <summary>Place among the parent's children (drawing and hit order in the UI); a root's place among the world's roots.</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped); roots keep their place.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;

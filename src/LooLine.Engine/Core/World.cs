@@ -66,10 +66,15 @@ public sealed class World : IDisposable
     /// <summary>Random source for looks only (idle extras), so looks never change outcomes.</summary>
     public GameRandom CosmeticRandom { get; }
 
+    /// <summary>Size of the screen the world is shown on, pixels; the desktop host follows the window.</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    /// <summary>Every object not yet removed, in creation order (objects destroyed this frame stay
+    /// listed until the end of the frame).</summary>
     public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Objects without a parent, in the order they became roots.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
     public bool IsDisposed { get; private set; }
 
@@ -78,23 +83,26 @@ public sealed class World : IDisposable
 
     // ---- services ---------------------------------------------------------------------
 
+    /// <summary>Makes <paramref name="service"/> the world's <typeparamref name="T"/>, replacing any
+    /// earlier one. Services are found by the type argument alone, not by the object's own type or
+    /// its interfaces: register under each type callers ask for.</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>The service set for exactly <typeparamref name="T"/>, or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>As <see cref="GetService{T}"/>, but a missing service throws.</summary>
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
 
+    /// <summary>Adds a frame system; it ticks in its phase after the systems of that phase added before it.</summary>
     public void AddSystem(IFrameSystem system)
     {
-        systems.Add(system);
-        // Stable by phase: systems of one phase keep their registration order.
-        var sorted = systems.OrderBy(s => (int)s.Phase).ToList();
-        systems.Clear();
-        systems.AddRange(sorted);
+        InsertAfterEqual(systems, system, static s => (int)s.Phase);
         systemsToRun = [.. systems];
     }
 
+    /// <summary>The first added frame system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
     private readonly List<IRenderSource> renderSources = [];
@@ -102,12 +110,16 @@ public sealed class World : IDisposable
     /// <summary>The picture of the last rendered frame.</summary>
     public DrawList DrawList { get; } = new();
 
-    public void AddRenderSource(IRenderSource source)
+    /// <summary>Adds a render source; it draws in its layer after the sources of that layer added before it.</summary>
+    public void AddRenderSource(IRenderSource source) => InsertAfterEqual(renderSources, source, static s => (int)s.Layer);
+
+    // Keeps the list sorted by key, equal keys in the order they were added.
+    private static void InsertAfterEqual<T>(List<T> list, T item, Func<T, int> key)
     {
-        renderSources.Add(source);
-        var sorted = renderSources.OrderBy(s => (int)s.Layer).ToList();
-        renderSources.Clear();
-        renderSources.AddRange(sorted);
+        var k = key(item);
+        var at = list.Count;
+        while (at > 0 && key(list[at - 1]) > k) at--;
+        list.Insert(at, item);
     }
 
     /// <summary>Builds this frame's draw list from every render source, layer by layer. Hosts call

@@ -47,6 +47,10 @@ public static class Log
     /// <summary>Standard error stays on unless a caller (a quiet tool, a test) turns it off.</summary>
     public static bool StandardErrorEnabled { get; set; } = true;
 
+    /// <summary>How a line names its level in text sinks: "info", "warn" or "error".</summary>
+    internal static string TagOf(LogLevel level) =>
+        level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+
     private static string Format(string format, object?[] args)
     {
         try
@@ -65,8 +69,7 @@ public static class Log
         public void Write(LogLevel level, string message)
         {
             if (!StandardErrorEnabled) return;
-            var tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
-            Console.Error.WriteLine($"[{tag}] {message}");
+            Console.Error.WriteLine($"[{TagOf(level)}] {message}");
         }
     }
 }

@@ -58,7 +58,8 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(Vector2 screen) => World.Input.QueuePointerDown(screen);
     public void PointerUp(Vector2 screen) => World.Input.QueuePointerUp(screen);
 
-    /// <summary>A press and release at one point; the release lands in the frame after the press.</summary>
+    /// <summary>A press and release at one point, both seen in one frame; taps queued together are
+    /// seen one per frame, in order.</summary>
     public void Tap(Vector2 screen)
     {
         PointerDown(screen);

@@ -59,7 +59,7 @@ public sealed class LogFileSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+        var tag = Log.TagOf(level);
         lock (gate)
         {
             if (disposed) return;

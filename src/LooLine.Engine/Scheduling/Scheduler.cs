@@ -64,15 +64,22 @@ public sealed class Scheduler
     /// <summary>Entries not yet finished or cancelled.</summary>
     public int PendingCount => entries.Count(e => e.IsRunning);
 
+    /// <summary>Runs <paramref name="action"/> once, in the first scheduler pass of a frame that
+    /// starts at least <paramref name="seconds"/> of game time after the current frame started
+    /// (0 or less: this frame's pass if it is still to come, else the next frame's).</summary>
     public TaskHandle Delay(Component owner, float seconds, Action action) =>
         Add(owner, new TaskHandle { Action = action, DueTick = Now + Ticks(seconds) });
 
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds and then every
+    /// <paramref name="interval"/> seconds of game time, at most once per frame (a short interval
+    /// never runs twice in one frame), until cancelled.</summary>
     public TaskHandle Repeat(Component owner, float delay, float interval, Action action)
     {
         var intervalTicks = Math.Max(1, Ticks(interval));
         return Add(owner, new TaskHandle { Action = action, DueTick = Now + Ticks(delay), IntervalTicks = intervalTicks });
     }
 
+    /// <summary>Runs <paramref name="action"/> once, in the next frame's scheduler pass.</summary>
     public TaskHandle NextFrame(Component owner, Action action) =>
         Add(owner, new TaskHandle { Action = action, WaitFrame = world.Clock.FrameCount + 1, DueTick = long.MinValue });
 

@@ -13,7 +13,6 @@ namespace LooLine.Engine;
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
-    private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<IPointerTarget> targets = [];
     private readonly CanvasRenderSource canvasLayer;
@@ -27,9 +26,8 @@ public sealed class UiSystem : IFrameSystem
     private float dragStartOffset;
     private bool dragging;
 
-    private UiSystem(World world)
+    private UiSystem()
     {
-        this.world = world;
         canvasLayer = new CanvasRenderSource(this, RenderLayer.Canvas);
         overlayLayer = new CanvasRenderSource(this, RenderLayer.Overlay);
     }
@@ -39,7 +37,7 @@ public sealed class UiSystem : IFrameSystem
     {
         var existing = world.GetService<UiSystem>();
         if (existing is not null) return existing;
-        var system = new UiSystem(world);
+        var system = new UiSystem();
         world.SetService(system);
         world.AddSystem(system);
         world.AddRenderSource(system.canvasLayer);

@@ -38,10 +38,8 @@ internal struct HandlerList<TDelegate> where TDelegate : Delegate
         }
     }
 
-    public void Clean()
-    {
-        foreach (var h in Snapshot) Remove(h);
-    }
+    /// <summary>Drops every handler; a dispatch under way keeps its snapshot.</summary>
+    public void Clean() => items = [];
 }
 
 /// <summary>A channel without payload.</summary>

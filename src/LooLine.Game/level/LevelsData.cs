@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using LooLine.Engine;
 using LooLine.Game.Content;
 
 namespace Kestrune.Core;
@@ -62,9 +63,8 @@ public sealed class LevelsData
         pathVersion = Path.Combine(dataFolder, "Resources", filenameVersion + fileSuffix);
     }
 
-    // The player's data folder on every platform: $XDG_DATA_HOME (or ~/.local/share) on Linux.
-    private static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "looline");
+    // The player's default data folder, as the platform resolves it.
+    private static string DefaultDataFolder() => DataFolder.DefaultPath(Environment.GetEnvironmentVariable);
 
     /// <summary>Reads the version resource; a bad text logs "load version: …" and leaves the version as it was.</summary>
     public void LoadVersion()

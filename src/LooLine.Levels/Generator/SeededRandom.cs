@@ -21,9 +21,6 @@ public sealed class SeededRandom
     /// <summary>An integer in [0, maxExclusive); 0 when the range is empty.</summary>
     public int Next(int maxExclusive) => maxExclusive <= 1 ? 0 : (int)(NextULong() % (ulong)maxExclusive);
 
-    /// <summary>An integer in [min, max], both included.</summary>
-    public int Between(int min, int max) => max <= min ? min : min + Next(max - min + 1);
-
     public void Shuffle<T>(IList<T> list)
     {
         for (var i = list.Count - 1; i > 0; i--)

@@ -5,11 +5,13 @@ namespace LooLine.Levels.Validation;
 /// <summary>
 /// Checks a level text: reads it exactly as the game's catalogue does, reports every line the
 /// catalogue drops and why, then runs every <see cref="LevelChecks"/> entry on every accepted
-/// level. Problems come in line order, the dropped-line ones first for each line.
+/// level, leaving out a check that needs a sound level once an earlier one has found a problem in
+/// it. Problems come in line order, the dropped-line ones first for each line.
 /// </summary>
 public sealed class CatalogueValidator
 {
-    /// <summary>The checks run on each accepted level, in this order. Add further checks here.</summary>
+    /// <summary>The checks run on each accepted level, in this order. Add further checks here;
+    /// one that needs a sound level goes after the checks it relies on.</summary>
     public List<ILevelCheck> LevelChecks { get; } = [];
 
     /// <summary>The checks every catalogue must pass.</summary>
@@ -33,9 +35,13 @@ public sealed class CatalogueValidator
                     break;
                 case CatalogueLineKind.Accepted:
                     var level = new CheckedLevel(line.Level!, position++, line.LineNumber);
+                    var before = problems.Count;
                     foreach (var check in LevelChecks)
+                    {
+                        if (check.NeedsSoundLevel && problems.Count > before) continue;
                         foreach (var message in Run(check, level))
                             problems.Add(new Problem(line.LineNumber, line.Id, message));
+                    }
                     break;
                 default:
                     problems.Add(new Problem(line.LineNumber, line.Id, "dropped: " + line.Reason));

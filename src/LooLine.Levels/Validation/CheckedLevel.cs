@@ -47,4 +47,8 @@ public readonly record struct PlacedCharacter(int Branch, Character Character)
 public interface ILevelCheck
 {
     IEnumerable<string> Check(CheckedLevel level);
+
+    /// <summary>Asked only about levels in which every earlier check found nothing, because on a
+    /// broken level its verdict would just repeat a problem already named.</summary>
+    bool NeedsSoundLevel => false;
 }

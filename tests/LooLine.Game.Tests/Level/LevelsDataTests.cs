@@ -118,6 +118,17 @@ public sealed class LevelsDataTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_folder_the_save_paths_lie_in_the_platform_s_default_data_folder()
+    {
+        var catalogue = new LevelsData(_ => null);
+        catalogue.InitFile();
+        var resources = Path.Combine(DataFolder.Resolve((string?)null).Path, "Resources");
+        Assert.Equal(
+            (Path.Combine(resources, "doride_levels.txt"), Path.Combine(resources, "doride_levels_version.txt")),
+            (catalogue.PathLevel, catalogue.PathVersion));
+    }
+
+    [Fact]
     public void Save_on_an_empty_catalogue_fails_and_writes_nothing()
     {
         using var log = new MemoryLogSink();

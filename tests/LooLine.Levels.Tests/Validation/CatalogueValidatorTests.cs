@@ -117,4 +117,28 @@ public sealed class CatalogueValidatorTests
              "line 3, level 9: seen at position 1 with 4 characters", "line 3, level 9: Throwing could not check this level: boom"],
             report.Problems.Select(p => p.ToString()));
     }
+
+    private sealed class FaultAt(int position) : ILevelCheck
+    {
+        public IEnumerable<string> Check(CheckedLevel level) => level.Position == position ? ["fault"] : [];
+    }
+
+    private sealed class NeedsSound : ILevelCheck
+    {
+        public bool NeedsSoundLevel => true;
+
+        public IEnumerable<string> Check(CheckedLevel level) => [$"asked at position {level.Position}"];
+    }
+
+    [Fact]
+    public void A_check_that_needs_a_sound_level_is_asked_only_where_the_checks_before_it_found_nothing()
+    {
+        var validator = new CatalogueValidator();
+        validator.LevelChecks.AddRange([new FaultAt(0), new NeedsSound(), new FaultAt(1)]);
+        var report = validator.Check(File("7,2,0,4,1 1", "8,2,0,4,1 1"));
+        // A fault found after it does not take back the question already asked.
+        Assert.Equal(
+            ["line 1, level 7: fault", "line 2, level 8: asked at position 1", "line 2, level 8: fault"],
+            report.Problems.Select(p => p.ToString()));
+    }
 }

@@ -47,18 +47,13 @@ internal static class Synth
     public static float SoftClip(float x) => MathF.Tanh(x);
 }
 
-/// <summary>Seeded white noise in [-1, 1) (xorshift), so every run makes the same sounds.</summary>
+/// <summary>Seeded white noise in [-1, 1), so every run makes the same sounds: the art's
+/// xorshift source stretched to both signs.</summary>
 internal struct NoiseSource(uint seed)
 {
-    private uint state = seed == 0 ? 0x2545F491u : seed;
+    private ArtRandom random = new(seed == 0 ? 0x2545F491u : seed);
 
-    public float Next()
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state >> 8) / 8388608f - 1f;
-    }
+    public float Next() => random.Next() * 2f - 1f;
 }
 
 /// <summary>One-pole low-pass; <see cref="Cutoff"/> may change per sample.</summary>
