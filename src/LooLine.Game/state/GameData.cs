@@ -40,6 +40,10 @@ public static class GameData
     /// sets it to the world's seeded game-logic source.</summary>
     public static GameRandom Random { get; set; } = new(0);
 
+    /// <summary>The run's data folder (from --data-dir or the per-user default), where an editing
+    /// build writes the level files back; null until the app start-up sets it.</summary>
+    public static string? DataFolderPath { get; set; }
+
     /// <summary>Makes the catalogue that <see cref="LoadGame"/> loads (tests give a synthetic one).</summary>
     internal static Func<LevelsData> CreateLevelsData { get; set; } = () => new LevelsData();
 
@@ -93,7 +97,8 @@ public static class GameData
         indexBgCurrent = Prefs.GetInt(Keys.IndexBgCurrent, 0);
 
         var catalogue = CreateLevelsData();
-        catalogue.InitFile();
+        if (DataFolderPath is { } folder) catalogue.InitFile(folder);
+        else catalogue.InitFile();
         catalogue.LoadData();
         levelsData = catalogue;
 
@@ -252,6 +257,7 @@ public static class GameData
         levelsData = null;
         levelDataCurrent = new LevelData(-1);
         Random = new GameRandom(0);
+        DataFolderPath = null;
         CreateLevelsData = () => new LevelsData();
     }
 }

@@ -13,6 +13,7 @@ public static class PlayerState
     {
         Prefs.Use(world.GetService<IPreferenceStore>() ?? new MemoryPreferenceStore());
         GameData.Random = world.Random;
+        GameData.DataFolderPath = world.GetService<DataFolder>()?.Path;
         Haptics.Use(world.GetService<IVibrator>());
     }
 }

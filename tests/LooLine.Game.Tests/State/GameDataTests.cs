@@ -35,6 +35,18 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void The_catalogue_writes_back_below_the_runs_data_folder_not_the_default_one()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "looline-datadir-" + Guid.NewGuid().ToString("N"));
+        using var world = new World();
+        world.SetService(new DataFolder(folder));
+        PlayerState.Attach(world);
+        GameData.LoadGame();
+        Assert.StartsWith(Path.Combine(folder, "Resources"), GameData.LevelsData!.PathLevel);
+        Assert.StartsWith(Path.Combine(folder, "Resources"), GameData.LevelsData.PathVersion);
+    }
+
+    [Fact]
     public void The_first_run_mark_waits_for_the_next_flush()
     {
         GameData.LoadGame();
