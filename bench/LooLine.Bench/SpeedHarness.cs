@@ -13,6 +13,7 @@ internal static class SpeedHarness
         ["engine"] = () => new EngineSceneCase(),
         ["world"] = () => new WorldDrawCase(),
         ["level"] = () => new BoardLevelCase(),
+        ["ui"] = () => new UiFigureCase(),
     };
 
     public static void Register(string name, Func<IThroughputCase> make) => cases[name] = make;

@@ -49,6 +49,7 @@ public static class DesktopHost
         try
         {
             world.SetService(audio);
+            world.SetService<IAudioDevice>(audio); // what audio sources play through
             world.SetService(options);
             setup(world);
             // The platform normally brings the focus service; a bare world gets its own.

@@ -87,13 +87,21 @@ public sealed class FrameRenderer : IDisposable
         var flipY = item.Size.Y < 0f;
         var width = MathF.Abs(item.Size.X);
         var height = MathF.Abs(item.Size.Y);
-        source = new Rectangle(sprite.X, sprite.Y, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
-        dest = new Rectangle(item.Position.X + offset.X, item.Position.Y + offset.Y, width, height);
+        // A part (a filled image) is a sub-rectangle of the texture, kept where it lies in the whole.
+        var part = item.Source == Vector4.Zero ? new Vector4(0, 0, 1, 1) : item.Source;
+        var partW = (part.Z - part.X) * sprite.Width;
+        var partH = (part.W - part.Y) * sprite.Height;
+        source = new Rectangle(sprite.X + part.X * sprite.Width, sprite.Y + part.Y * sprite.Height,
+            flipX ? -partW : partW, flipY ? -partH : partH);
+        dest = new Rectangle(item.Position.X + offset.X, item.Position.Y + offset.Y,
+            width * (part.Z - part.X), height * (part.W - part.Y));
         // The pivot is a fraction from the bottom-left; the screen's y runs down. Mirroring
-        // mirrors about the pivot, so the pivot's fraction flips with the picture.
+        // mirrors about the pivot, so the pivot's fraction (and the part's place) flips with the picture.
         var pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
         var pivotY = flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y;
-        origin = new Vector2(pivotX * width, pivotY * height);
+        var partLeft = flipX ? 1f - part.Z : part.X;
+        var partTop = flipY ? 1f - part.W : part.Y;
+        origin = new Vector2((pivotX - partLeft) * width, (pivotY - partTop) * height);
     }
 
     private unsafe void DrawText(in DrawItem item, Vector2 offset)

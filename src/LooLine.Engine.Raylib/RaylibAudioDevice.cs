@@ -12,7 +12,7 @@ namespace LooLine.Engine.Raylib;
 /// audio device opens, <see cref="Available"/> is false, one warning is logged, and every call
 /// does nothing (handle 0, never playing). Main thread only.
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IDisposable
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<float[], Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> voices = [];
@@ -68,6 +68,18 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
         return handle;
     }
 
+    /// <summary>Starts an engine clip (the <see cref="IAudioDevice"/> entry point of audio sources).</summary>
+    public int Start(AudioClip clip, float volume, bool loop) => Play(clip.Samples, clip.Channels, clip.SampleRate, loop, volume);
+
+    /// <summary>A looping voice told to stop looping plays its current pass to the end; a one-shot
+    /// cannot start looping once it plays.</summary>
+    public void SetLoop(int voice, bool loop)
+    {
+        if (loop || !voices.TryGetValue(voice, out var v) || !v.Looping) return;
+        v.Music.Looping = false;
+        voices[voice] = v;
+    }
+
     public bool IsPlaying(int voice) =>
         voices.TryGetValue(voice, out var v) && (v.Looping ? RL.IsMusicStreamPlaying(v.Music) : RL.IsSoundPlaying(v.Sound));
 
@@ -91,7 +103,12 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
         finished.Clear();
         foreach (var (handle, v) in voices)
         {
-            if (v.Looping) RL.UpdateMusicStream(v.Music);
+            if (v.Looping)
+            {
+                RL.UpdateMusicStream(v.Music);
+                // A stream whose loop was switched off ends by itself.
+                if (!v.Music.Looping && !RL.IsMusicStreamPlaying(v.Music)) finished.Add(handle);
+            }
             else if (!RL.IsSoundPlaying(v.Sound)) finished.Add(handle);
         }
         foreach (var handle in finished) Stop(handle);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using RImage = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace LooLine.Engine.Raylib;
@@ -75,7 +76,7 @@ internal sealed class TextureCache : IDisposable
         Texture2D texture;
         fixed (byte* data = pixels)
         {
-            var image = new Image
+            var image = new RImage
             {
                 Data = data,
                 Width = bitmap.Width,

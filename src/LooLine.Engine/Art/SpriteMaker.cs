@@ -26,9 +26,9 @@ public static class SpriteMaker
     /// Draws with <paramref name="draw"/> on a fresh canvas of the given pixel size and returns the
     /// sprite, pivot a bottom-left fraction.
     /// </summary>
-    public static Sprite Draw(string name, int width, int height, Vector2 pivot, Action<Canvas> draw)
+    public static Sprite Draw(string name, int width, int height, Vector2 pivot, Action<ArtCanvas> draw)
     {
-        var canvas = new Canvas(width, height, name);
+        var canvas = new ArtCanvas(width, height, name);
         draw(canvas);
         return FromBitmap(canvas.Bitmap, pivot, name);
     }

@@ -19,6 +19,12 @@ public sealed class FigurePose
     private readonly string?[] shown;
     private readonly string?[] baseAttachments;
 
+    // Lookups by name are cached per slot: the same name under the same skin resolves the same way.
+    private readonly string?[] resolvedName;
+    private readonly Attachment?[] resolved;
+    private readonly Color[] skinTints;
+    private readonly bool[] hasTint;
+
     public FigurePose(FigureData data)
     {
         Data = data;
@@ -27,6 +33,10 @@ public sealed class FigurePose
         slotColors = new Color[data.Slots.Count];
         shown = new string?[data.Slots.Count];
         baseAttachments = new string?[data.Slots.Count];
+        resolvedName = new string?[data.Slots.Count];
+        resolved = new Attachment?[data.Slots.Count];
+        skinTints = new Color[data.Slots.Count];
+        hasTint = new bool[data.Slots.Count];
         SetToSetupPose();
     }
 
@@ -43,6 +53,14 @@ public sealed class FigurePose
         var skin = Data.FindSkin(name);
         if (skin is null) return false;
         Skin = skin == Data.DefaultSkin ? null : skin;
+        Array.Clear(resolvedName);
+        Array.Clear(resolved);
+        for (var i = 0; i < skinTints.Length; i++)
+        {
+            var tint = Skin?.GetTint(i);
+            hasTint[i] = tint.HasValue;
+            skinTints[i] = tint ?? Color.White;
+        }
         return true;
     }
 
@@ -73,8 +91,7 @@ public sealed class FigurePose
     public Color GetSlotColor(int slot)
     {
         var c = slotColors[slot];
-        var tint = Skin?.GetTint(slot);
-        return tint is { } t ? c * t : c;
+        return hasTint[slot] ? c * skinTints[slot] : c;
     }
 
     /// <summary>The attachment the slot shows now, looked up in the active skin first, then the
@@ -83,7 +100,11 @@ public sealed class FigurePose
     {
         var name = shown[slot];
         if (name is null) return null;
-        return Skin?.GetAttachment(slot, name) ?? Data.DefaultSkin.GetAttachment(slot, name);
+        if (ReferenceEquals(name, resolvedName[slot])) return resolved[slot];
+        var found = Skin?.GetAttachment(slot, name) ?? Data.DefaultSkin.GetAttachment(slot, name);
+        resolvedName[slot] = name;
+        resolved[slot] = found;
+        return found;
     }
 
     /// <summary>Sets the pose from the set-up pose plus <paramref name="animation"/> at <paramref name="time"/> seconds.</summary>

@@ -37,7 +37,7 @@ public sealed class Canvas : Component
         {
             if (sortingOrder == value) return;
             sortingOrder = value;
-            World.GetService<UiSystem>()?.MarkOrderDirty();
+            GameObject?.World.GetService<UiSystem>()?.MarkOrderDirty();
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class Canvas : Component
             if (value == RenderLayer.World) throw new ArgumentException("A canvas draws on the Canvas or Overlay layer.", nameof(value));
             if (layer == value) return;
             layer = value;
-            World.GetService<UiSystem>()?.MarkOrderDirty();
+            GameObject?.World.GetService<UiSystem>()?.MarkOrderDirty();
         }
     }
 

@@ -13,11 +13,16 @@ public sealed class AppManager : Component
 {
     public static AppManager? instance;
 
+    /// <summary>The loading screen's object: its scene is the one unloaded when gameplay starts.</summary>
+    public GameObject? uiLoading;
     public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.Both;
     public bool IsTestApp;
     public GameConfigSO gameConfig = new();
 
     private IntersShowCompletedEvent? intersShowCompletedEvent;
+    private MAXInitializedEvent? maxInitializedEvent;
+    private AppFocus? focus;
+    private bool socialReady;
     private double lastTimeShowInters = -1;
     private bool bannerShowed;
     private bool isLoadingFinished;
@@ -37,10 +42,15 @@ public sealed class AppManager : Component
         lastTimeShowInters = -1;
         isLoadingFinished = false;
         if (World.GetService<LaunchOptions>() is { } options) IsTestApp = options.TestApp;
+        focus = World.GetService<AppFocus>();
+        if (focus is not null) focus.Resumed += HandleAppOnForeground;
+        // A cold start counts as a return to the foreground.
+        HandleAppOnForeground();
     }
 
     protected override void OnDestroy()
     {
+        if (focus is not null) focus.Resumed -= HandleAppOnForeground;
         if (instance == this) instance = null;
     }
 
@@ -48,15 +58,47 @@ public sealed class AppManager : Component
     {
         intersShowCompletedEvent = Signals.Get<IntersShowCompletedEvent>();
         intersShowCompletedEvent.AddListener(SetLastTimeShowIntersAds);
+        maxInitializedEvent = Signals.Get<MAXInitializedEvent>();
+        maxInitializedEvent.AddListener(OnMAXInitialized);
     }
 
-    protected override void OnDisable() => intersShowCompletedEvent?.RemoveListener(SetLastTimeShowIntersAds);
+    protected override void OnDisable()
+    {
+        intersShowCompletedEvent?.RemoveListener(SetLastTimeShowIntersAds);
+        maxInitializedEvent?.RemoveListener(OnMAXInitialized);
+    }
+
+    private void OnMAXInitialized() => InitFBSDK();
+
+    /// <summary>Every return to the foreground (and the cold start) counts an app open; once the ad
+    /// service has started, a return after loading may bring an app-open advertisement.</summary>
+    public void HandleAppOnForeground()
+    {
+        GameData.IncreaseAppOpenCount();
+        var ads = AdManagerFactory.GetAdManager();
+        if (!ads.IsInitialized()) return;
+        if (isLoadingFinished) ads.ShowAOAIfAvailable(AppOpenAdsMode.AppSwitch);
+        InitFBSDK();
+    }
+
+    /// <summary>No social SDK is installed: starting it and reporting the activation are logged.</summary>
+    public void InitFBSDK()
+    {
+        if (!socialReady)
+        {
+            socialReady = true;
+            KestruneLogger.Log("Social SDK initialised.");
+        }
+        CallFBAPIs();
+    }
+
+    public void CallFBAPIs() => KestruneLogger.Log("Social SDK: app activated.");
 
     protected override void Start()
     {
         SettingData.LoadData();
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
-        World.GetService<IVibrator>()?.Init();
+        Haptics.Init();
         // The loading screen ends after its bar has run and half a second more.
         Invoke(OnStartGamePlay, Config.LoadingTime + 0.5f);
     }
@@ -68,7 +110,7 @@ public sealed class AppManager : Component
         if (isLoadingFinished) return;
         isLoadingFinished = true;
         Signals.Get<StartGamePlayEvent>().Dispatch();
-        SceneLoader.LoadSceneAndUnloadCurrentScene(World, "Gameplay", GameObject);
+        SceneLoader.LoadSceneAndUnloadCurrentScene(World, "Gameplay", uiLoading ?? GameObject);
     }
 
     public void ShowBannerAd()

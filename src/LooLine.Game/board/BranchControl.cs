@@ -186,7 +186,7 @@ public sealed partial class BranchControl : Component
             c.SetWaitGotoWC();
             c.CheckToUnlockMechanic();
         }
-        if (SettingData.HapticOn) World.GetService<IVibrator>()?.Pop();
+        Haptics.Pop();
         departure = StartTask(OnGoToWC());
         Signals.Get<CheckWinEvent>().Dispatch();
     }

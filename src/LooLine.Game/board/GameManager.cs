@@ -58,11 +58,11 @@ public sealed class GameManager : Component
         }
     }
 
-    protected override void Awake()
-    {
-        // Opened without the start-up scene: go there instead.
-        if (AppManager.instance is null) World.Scenes.LoadScene(0);
-    }
+    private bool openedWithoutStartUp;
+
+    // Opened without the start-up scene: go there instead. The switch waits for the first frame,
+    // when this scene has finished building and can be unloaded with the rest.
+    protected override void Awake() => openedWithoutStartUp = AppManager.instance is null;
 
     protected override void OnEnable()
     {
@@ -85,6 +85,11 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        if (openedWithoutStartUp)
+        {
+            World.Scenes.LoadScene(0);
+            return;
+        }
         instance ??= this;
         GameData.LoadGame();
         if (GameData.LevelDataCurrent.Id < 0) GameData.SetLevelDataCurrent();
@@ -206,11 +211,9 @@ public sealed class GameManager : Component
 
     // ---- cosmetics lookups --------------------------------------------------------------
 
-    private BackgroundSkin? CurrentBackground => backgroundSkins.Find(b => b.ID == GameData.IndexBgCurrent);
-
-    public Sprite? GetSpriteBackGround() => CurrentBackground?.Sprite;
-    public Sprite? GetSpriteDoorClose() => CurrentBackground?.SpriteDoorClose;
-    public Sprite? GetSpriteDoorOpen() => CurrentBackground?.SpriteDoorOpen;
-    public Sprite? GetSpriteBranch() => branchSkins.Find(b => b.ID == GameData.IndexBranchsCurrent)?.Sprite;
-    public CharacterSO? GetCharacterSO(CharType charType) => charactersSO.Find(c => c.ID == (int)charType);
+    public Sprite? GetSpriteBackGround() => CosmeticCatalogue.SelectedBackground(backgroundSkins)?.Sprite;
+    public Sprite? GetSpriteDoorClose() => CosmeticCatalogue.SelectedBackground(backgroundSkins)?.SpriteDoorClose;
+    public Sprite? GetSpriteDoorOpen() => CosmeticCatalogue.SelectedBackground(backgroundSkins)?.SpriteDoorOpen;
+    public Sprite? GetSpriteBranch() => CosmeticCatalogue.SelectedBranch(branchSkins)?.Sprite;
+    public CharacterSO? GetCharacterSO(CharType charType) => CosmeticCatalogue.GetCharacterSO(charactersSO, charType);
 }

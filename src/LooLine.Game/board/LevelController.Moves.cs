@@ -59,7 +59,7 @@ public sealed partial class LevelController
         if (Gm?.gameStatus == GameStatus.Win && SettingData.SoundOn)
         {
             var sound = SoundController.instance;
-            sound?.PlaySfxIfExist(sound.soundToilet, 0.5f);
+            sound?.PlaySfxIfExist(sound.soundToilet, SoundController.ToiletVolume);
         }
     }
 

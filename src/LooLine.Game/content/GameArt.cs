@@ -21,6 +21,7 @@ public sealed class GameArt
 
     private readonly Dictionary<string, Lazy<Sprite>> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<CharType, Lazy<CastFigure>> figures = [];
+    private readonly Dictionary<CharType, Lazy<FigureData>> figureData = [];
 
     private GameArt()
     {
@@ -37,6 +38,7 @@ public sealed class GameArt
         {
             var t = type;
             figures[t] = new Lazy<CastFigure>(() => CastCatalog.Build(t), LazyThreadSafetyMode.ExecutionAndPublication);
+            figureData[t] = new Lazy<FigureData>(() => CastFigureData.Build(Cast(t)), LazyThreadSafetyMode.ExecutionAndPublication);
             foreach (var skin in SkinNamesOf(t))
                 Add($"character/{t}/{skin}", () => MakeThumbnail(Cast(t), skin));
         }
@@ -80,6 +82,16 @@ public sealed class GameArt
 
     /// <summary>The WC cabin, with an empty doorway for the door sprites; pivot in its centre.</summary>
     public Sprite Wc => Get("wc");
+
+    /// <summary>
+    /// The animated model of a character type (one shared instance per type): skins "Skin 0",
+    /// "Skin 1" (and "Skin 2" for some), every animation named in <see cref="CharacterAnimationNames"/>,
+    /// drawn facing right with its root at the feet.
+    /// </summary>
+    public FigureData CharacterFigure(CharType type) => figureData[type].Value;
+
+    /// <summary>The animation names every character figure has.</summary>
+    public static IReadOnlyList<string> CharacterAnimationNames => CastAnimations.Names;
 
     /// <summary>The figure of a character type: shared rig, the type's parts and skins, every animation.</summary>
     internal CastFigure Cast(CharType type) => figures[type].Value;

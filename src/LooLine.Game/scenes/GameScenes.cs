@@ -56,8 +56,10 @@ public static class GameScenes
     private static void BuildLoading(World world)
     {
         var app = new GameObject(world, "AppManager");
-        app.AddComponent<AppManager>();
+        var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
+        // The loading screen's place: gone with its scene when gameplay starts.
+        manager.uiLoading = new GameObject(world, "UILoading");
     }
 
     private static void BuildGameplay(World world)
@@ -106,26 +108,11 @@ public static class GameScenes
         gm.uIGameplay = hud;
         gm.levelController = board;
         gm.inputHandler = input;
-        for (var i = 0; i < art.BackgroundNames.Count; i++)
-        {
-            var name = art.BackgroundNames[i];
-            gm.backgroundSkins.Add(new BackgroundSkin
-            {
-                name = "Background " + name, id = i, isPreCollect = i == 0, levelUnlock = i * 5,
-                sprite = art.Background(name), thumbnailSprite = art.BackgroundThumbnail(name),
-                spriteDoorClose = art.DoorClosed(name), spriteDoorOpen = art.DoorOpen(name),
-            });
-        }
-        for (var i = 0; i < art.BranchSkinNames.Count; i++)
-        {
-            var name = art.BranchSkinNames[i];
-            gm.branchSkins.Add(new BranchSkin { name = "Branch " + name, id = i, isPreCollect = i == 0, levelUnlock = i * 5, sprite = art.BranchSkin(name) });
-        }
-        for (var t = 1; t <= 10; t++)
-        {
-            var type = (CharType)t;
-            gm.charactersSO.Add(new CharacterSO { name = "Character " + t, id = t, charType = type, skeletonData = PlaceholderArt.Figure(type) });
-        }
+        var cosmetics = CosmeticContent.Create(GameCosmeticArt.Instance);
+        gm.backgroundSkins.AddRange(cosmetics.BackgroundSkins);
+        gm.branchSkins.AddRange(cosmetics.BranchSkins);
+        gm.skinCharacters.AddRange(cosmetics.SkinCharacters);
+        gm.charactersSO.AddRange(cosmetics.CharactersSO);
     }
 
     /// <summary>The HUD: a canvas with the level caption on top and the booster buttons along the bottom.</summary>

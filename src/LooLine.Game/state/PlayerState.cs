@@ -7,10 +7,12 @@ namespace Kestrune.Core;
 public static class PlayerState
 {
     /// <summary>Takes the preference store from the world's services (a fresh in-memory one when
-    /// the world has none) and the world's seeded game-logic random source for replay picks.</summary>
+    /// the world has none), the world's seeded game-logic random source for replay picks, and the
+    /// world's vibrator (none: vibrations do nothing).</summary>
     public static void Attach(World world)
     {
         Prefs.Use(world.GetService<IPreferenceStore>() ?? new MemoryPreferenceStore());
         GameData.Random = world.Random;
+        Haptics.Use(world.GetService<IVibrator>());
     }
 }

@@ -73,7 +73,7 @@ internal static class ArtCommand
         ];
         const int cell = 150, rowHeight = 230;
         var types = Enum.GetValues<Kestrune.Core.CharType>();
-        var canvas = new Canvas(cell * (3 + frames.Length) + 20, rowHeight * types.Length + 20, "cast");
+        var canvas = new ArtCanvas(cell * (3 + frames.Length) + 20, rowHeight * types.Length + 20, "cast");
         canvas.Clear(new LooLine.Engine.Color(0.93f, 0.95f, 0.9f));
         for (var row = 0; row < types.Length; row++)
         {
@@ -104,7 +104,7 @@ internal static class ArtCommand
             rowWidth += p.Width + 10;
         }
         var height = rows.Sum(r => r.Max(p => p.Height) + 10) + 10;
-        var canvas = new Canvas(width, height, "sheet");
+        var canvas = new ArtCanvas(width, height, "sheet");
         canvas.Clear(new LooLine.Engine.Color(0.85f, 0.85f, 0.88f));
         for (var y = 0; y < height; y += 20)
             for (var x = (y / 20) % 2 * 20; x < width; x += 40)

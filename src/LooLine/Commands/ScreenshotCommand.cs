@@ -56,7 +56,8 @@ internal static class ScreenshotCommand
             global.Read(result),
             result.GetValue(file)!,
             result.GetValue(at),
-            result.GetValue(scene)!,
+            // A level index without a scene asks for the board of that level.
+            result.GetResult(scene) is { Implicit: false } || result.GetValue(index) is null ? result.GetValue(scene)! : GameScenes.GameplayToolName,
             result.GetValue(index)));
         return command;
     }

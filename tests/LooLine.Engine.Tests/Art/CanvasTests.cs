@@ -3,19 +3,18 @@ using LooLine.Engine.Art;
 
 namespace LooLine.Engine.Tests.Art;
 
-using Canvas = LooLine.Engine.Art.Canvas;
 
 public class CanvasTests
 {
     private static readonly Color Red = new(1, 0, 0);
     private static readonly Color Blue = new(0, 0, 1);
 
-    private static byte Alpha(Canvas c, int x, int y) => c.Bitmap.GetPixel(x, y).A;
+    private static byte Alpha(ArtCanvas c, int x, int y) => c.Bitmap.GetPixel(x, y).A;
 
     [Fact]
     public void CircleIsFullInsideEmptyOutsideAndPartialOnItsEdge()
     {
-        var c = new Canvas(40, 40);
+        var c = new ArtCanvas(40, 40);
         c.Fill(new Circle(20, 20, 10.3f), Red);
         Assert.Equal((255, 0, 0, 255), c.Bitmap.GetPixel(20, 20));
         Assert.Equal(0, Alpha(c, 20, 35));
@@ -36,7 +35,7 @@ public class CanvasTests
     [Fact]
     public void TranslucentOverTransparentKeepsItsColour()
     {
-        var c = new Canvas(4, 4);
+        var c = new ArtCanvas(4, 4);
         c.Fill(new RoundedRect(0, 0, 4, 4), Red.WithAlpha(0.5f));
         var (r, g, b, a) = c.Bitmap.GetPixel(1, 1);
         Assert.Equal((255, 0, 0), (r, g, b));
@@ -56,7 +55,7 @@ public class CanvasTests
     [MemberData(nameof(OverCases))]
     public void OverCompositingWeightsColourByAlpha(float redAlpha, float blueAlpha, (int R, int B, int A) expected)
     {
-        var c = new Canvas(2, 2);
+        var c = new ArtCanvas(2, 2);
         c.Fill(new RoundedRect(0, 0, 2, 2), Blue.WithAlpha(blueAlpha));
         c.Fill(new RoundedRect(0, 0, 2, 2), Red.WithAlpha(redAlpha));
         var p = c.Bitmap.GetPixel(0, 0);
@@ -68,7 +67,7 @@ public class CanvasTests
     [Fact]
     public void LinearGradientReachesBothEndColoursAndClampsBeyond()
     {
-        var c = new Canvas(100, 4);
+        var c = new ArtCanvas(100, 4);
         c.Fill(new RoundedRect(0, 0, 100, 4), new LinearGradient(new(0.5f, 0), new(99.5f, 0), Red, Blue));
         Assert.Equal((255, 0, 0, 255), c.Bitmap.GetPixel(0, 1));
         Assert.Equal((0, 0, 255, 255), c.Bitmap.GetPixel(99, 1));
@@ -94,7 +93,7 @@ public class CanvasTests
     [Fact]
     public void TransformMovesAndScalesShapesWithSharpEdges()
     {
-        var c = new Canvas(40, 40);
+        var c = new ArtCanvas(40, 40);
         c.PushTranslate(20, 20);
         c.PushScale(4);
         c.Fill(new Circle(0, 0, 2.5f), Red);
@@ -108,7 +107,7 @@ public class CanvasTests
     [Fact]
     public void ClipAndOpacityLimitWhatIsDrawn()
     {
-        var c = new Canvas(20, 10);
+        var c = new ArtCanvas(20, 10);
         c.PushClip(new RoundedRect(0, 0, 10, 10));
         c.PushOpacity(0.5f);
         c.Fill(new RoundedRect(0, 0, 20, 10), Red);
@@ -123,7 +122,7 @@ public class CanvasTests
     [Fact]
     public void OutlinedShapeHasItsOutlineOutsideTheFill()
     {
-        var c = new Canvas(40, 40);
+        var c = new ArtCanvas(40, 40);
         c.FillOutlined(new Circle(20, 20, 10), Red, Blue, 3);
         Assert.Equal((255, 0, 0, 255), c.Bitmap.GetPixel(20, 20));
         Assert.Equal((0, 0, 255, 255), c.Bitmap.GetPixel(31, 20));   // 11.5 from the centre
@@ -133,7 +132,7 @@ public class CanvasTests
     [Fact]
     public void SoftShadowIsOffsetBlurredAndUnderneath()
     {
-        var c = new Canvas(80, 80);
+        var c = new ArtCanvas(80, 80);
         var box = new RoundedRect(20, 20, 30, 30);
         c.Shadow(box, new(10, 10), 6, Color.Black.WithAlpha(0.8f));
         c.Fill(box, Red);
@@ -149,9 +148,9 @@ public class CanvasTests
     [Fact]
     public void BitmapShadowFollowsTheSourceAlpha()
     {
-        var src = new Canvas(10, 10);
+        var src = new ArtCanvas(10, 10);
         src.Fill(new RoundedRect(0, 0, 10, 10), Red);
-        var c = new Canvas(40, 40);
+        var c = new ArtCanvas(40, 40);
         c.ShadowOf(src.Bitmap, 10, 10, new(5, 0), 2, Color.Black);
         c.DrawBitmap(src.Bitmap, 10, 10);
         Assert.Equal((255, 0, 0, 255), c.Bitmap.GetPixel(12, 15));
@@ -163,8 +162,8 @@ public class CanvasTests
     public void LargeFillsGiveTheSameResultAsSmallOnes()
     {
         // Big areas run rows in parallel; the picture must not depend on it.
-        var big = new Canvas(400, 400);
-        var small = new Canvas(400, 400);
+        var big = new ArtCanvas(400, 400);
+        var small = new ArtCanvas(400, 400);
         var g = new RadialGradient(new(200, 200), 190, Red, Blue);
         big.Fill(new Circle(200, 200, 190), g);
         for (var y = 0; y < 400; y += 100)
@@ -193,7 +192,7 @@ public class RasterAgreementTests
     [MemberData(nameof(Shapes))]
     public void BlockSkippingGivesTheSamePixelsAsEvaluatingEveryPixel(string what, Shape shape)
     {
-        var c = new Canvas(200, 200);
+        var c = new ArtCanvas(200, 200);
         c.Fill(shape, Color.White);
         for (var y = 0; y < 200; y++)
             for (var x = 0; x < 200; x++)
@@ -224,9 +223,9 @@ public class MappedBitmapTests
     [Fact]
     public void MappedBitmapLandsWhereTheMapSaysAndKeepsItsColour()
     {
-        var src = new Canvas(20, 10);
+        var src = new ArtCanvas(20, 10);
         src.Fill(new RoundedRect(0, 0, 20, 10), new Color(0, 1, 0));
-        var c = new Canvas(60, 60);
+        var c = new ArtCanvas(60, 60);
         // Turned a quarter clockwise about its top-left, which lands at (40, 10).
         c.DrawBitmap(src.Bitmap, Matrix3x2.CreateRotation(MathF.PI / 2) * Matrix3x2.CreateTranslation(40, 10));
         Assert.Equal((0, 255, 0, 255), c.Bitmap.GetPixel(35, 20));   // inside the turned 10 x 20 box

@@ -5,7 +5,6 @@ using LooLine.Engine.Art;
 
 namespace LooLine.Engine.Tests.Art;
 
-using Canvas = LooLine.Engine.Art.Canvas;
 
 public class SpriteAndPngTests
 {
@@ -66,7 +65,7 @@ public class SpriteAndPngTests
     [Fact]
     public void PngRoundTripsThroughItsHeaderAndData()
     {
-        var c = new Canvas(37, 23);
+        var c = new ArtCanvas(37, 23);
         c.Fill(new RoundedRect(0, 0, 37, 23), new LinearGradient(new(0, 0), new(37, 23), new Color(1, 0.5f, 0), new Color(0, 0.2f, 1, 0.4f)));
         c.Fill(new Circle(10, 10, 6), Color.White.WithAlpha(0.7f));
         var bytes = Png.Encode(c.Bitmap);

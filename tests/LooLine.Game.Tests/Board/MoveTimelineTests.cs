@@ -1,5 +1,6 @@
 using Kestrune.Base;
 using Kestrune.Core;
+using LooLine.Engine;
 using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.Board;
@@ -45,14 +46,15 @@ public sealed class MoveTimelineTests
     public void A_move_that_fills_a_branch_clears_undo_counts_the_trip_and_leaves_for_the_WC(string line, bool wins)
     {
         using var g = new BoardGame(line);
-        var sound = SoundController.instance!;
+        var vibrator = new RecordingVibrator();
+        Haptics.Use(vibrator);
         using var log = new ChannelLog(g)
         {
             Annotate = e => e switch
             {
                 "move" => $"move undo={g.Board.BackTurns.Count}",
                 "checkwin" => $"checkwin {g.Gm.gameStatus} inWc={g.Board.CountCharGotoWC}",
-                "door-1" => $"door-1 sounds={sound.Played.Count}",
+                "door-1" => $"door-1 sounds={g.ToiletPlays()}",
                 _ => e,
             },
         };
@@ -74,7 +76,8 @@ public sealed class MoveTimelineTests
         Assert.Equal(status, g.Gm.gameStatus);
         Assert.Equal(2, GameData.GetNumUsedMoves(wins ? GameData.LevelId - 1 : GameData.LevelId));
         Assert.False(g.Board.IsOpenWc);
-        Assert.Equal(wins ? 1 : 0, sound.Played.Count(p => p.Clip == sound.soundToilet));
+        Assert.Equal(wins ? 1 : 0, g.ToiletPlays());
+        Assert.Equal([50], vibrator.Vibrations);
         Assert.All(g.Board.Chars.Where(c => c.currentChar.charType == CharType.Type1), c => Assert.False(c.GameObject.ActiveSelf));
     }
 
@@ -138,6 +141,6 @@ public sealed class MoveTimelineTests
         var closes = doorOpenFrames.Zip(doorOpenFrames.Skip(1)).Count(p => p.First.Count > 0 && p.Second.Count == 0);
         Assert.Equal(1, closes);
         Assert.Equal(GameStatus.Win, g.Gm.gameStatus);
-        Assert.Single(SoundController.instance!.Played);
+        Assert.Equal(1, g.ToiletPlays());
     }
 }

@@ -47,6 +47,12 @@ public class SoundTests
     [Fact]
     public void SoundsAreMadeOnceAndUnknownNamesFail()
     {
+        var clip = GameSounds.Clip(GameSounds.Music);
+        Assert.Same(clip, GameSounds.Clip(GameSounds.Music));
+        Assert.Same(GameSounds.Get(GameSounds.Music), clip.Samples);
+        Assert.Equal((1, 44100), (clip.Channels, clip.SampleRate));
+        Assert.True(clip.Length >= 20f);
+        Assert.Throws<KeyNotFoundException>(() => GameSounds.Clip("splash"));
         Assert.Same(GameSounds.Get(GameSounds.Click), GameSounds.Get(GameSounds.Click));
         Assert.Equal(new[] { GameSounds.Click, GameSounds.Music, GameSounds.OhNo, GameSounds.Toilet }.Order(), GameSounds.Names.Order());
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("splash"));

@@ -58,5 +58,9 @@ public sealed class BoardGame : IDisposable
     /// <summary>Ids of the current selection, open end first.</summary>
     public string Selected() => string.Join(" ", Input.CurrentChars.Select(c => c.currentChar.id));
 
+    /// <summary>How often the toilet flush has started on the (headless) audio device.</summary>
+    public int ToiletPlays() =>
+        ((HeadlessAudioDevice)AudioDevices.Of(World)).History.Count(p => p.Clip == LooLine.Game.Content.GameSounds.Toilet);
+
     public void Dispose() => Game.Dispose();
 }

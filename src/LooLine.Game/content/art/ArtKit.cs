@@ -1,7 +1,6 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 
 namespace LooLine.Game.Content;
 
@@ -74,7 +73,7 @@ internal static class ArtKit
     }
 
     /// <summary>A soft glow: a radial gradient from <paramref name="color"/> to transparent.</summary>
-    public static void Glow(Canvas c, float cx, float cy, float radius, Color color) =>
+    public static void Glow(ArtCanvas c, float cx, float cy, float radius, Color color) =>
         c.Fill(new Circle(cx, cy, radius), new RadialGradient(new Vector2(cx, cy), radius, color, color.WithAlpha(0)));
 }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
@@ -18,7 +17,7 @@ internal static class BackgroundPainters
 
     private static readonly RoundedRect Full = new(0, 0, Width, Height);
 
-    public static void Meadow(Canvas c)
+    public static void Meadow(ArtCanvas c)
     {
         c.Fill(Full, Vertical(0, Height, (0, Hex(0x8FD3F4)), (0.55f, Hex(0xCDEFF7)), (0.8f, Hex(0xFFF4D6))));
         Glow(c, 150, 170, 330, Hex(0xFFF1A8, 0.75f));
@@ -46,7 +45,7 @@ internal static class BackgroundPainters
         }
     }
 
-    public static void Beach(Canvas c)
+    public static void Beach(ArtCanvas c)
     {
         c.Fill(Full, Vertical(0, Height, (0, Hex(0xFFC9A8)), (0.35f, Hex(0xFFE3C4)), (0.75f, Hex(0xC9F0EE))));
         Glow(c, 860, 330, 360, Hex(0xFFF0B0, 0.7f));
@@ -82,7 +81,7 @@ internal static class BackgroundPainters
         }
     }
 
-    public static void Night(Canvas c)
+    public static void Night(ArtCanvas c)
     {
         c.Fill(Full, Vertical(0, Height, (0, Hex(0x2B2D6E)), (0.5f, Hex(0x5B4A9A)), (0.85f, Hex(0xC98BB9))));
         var rng = new ArtRandom(5);
@@ -117,7 +116,7 @@ internal static class BackgroundPainters
         c.Fill(new RoundedRect(0, 2140, Width, 140), Hex(0x2E285C));
     }
 
-    public static void Candy(Canvas c)
+    public static void Candy(ArtCanvas c)
     {
         c.Fill(Full, Vertical(0, Height, (0, Hex(0xFFD1E3)), (0.6f, Hex(0xFCE7F3)), (1, Hex(0xE3D4FF))));
         // faint diagonal candy stripes
@@ -153,7 +152,7 @@ internal static class BackgroundPainters
         }
     }
 
-    public static void Snow(Canvas c)
+    public static void Snow(ArtCanvas c)
     {
         c.Fill(Full, Vertical(0, Height, (0, Hex(0xB8DDF5)), (0.6f, Hex(0xE4F3FB)), (1, Hex(0xF6FBFF))));
         var rng = new ArtRandom(21);
@@ -177,7 +176,7 @@ internal static class BackgroundPainters
         c.Fill(new RoundedRect(500, 1978, 120, 22, 11), Hex(0xE5534B));
     }
 
-    public static void Bathroom(Canvas c)
+    public static void Bathroom(ArtCanvas c)
     {
         c.Fill(Full, Hex(0xCFEFE8));
         const float tile = 120;
@@ -210,7 +209,7 @@ internal static class BackgroundPainters
         c.Fill(Stroke.Quadratic(new(120, 2080), new(150, 2120), new(200, 2085), 10), Hex(0xE0A800));
     }
 
-    private static void Snowflake(Canvas c, float x, float y, float r, Color color)
+    private static void Snowflake(ArtCanvas c, float x, float y, float r, Color color)
     {
         for (var k = 0; k < 6; k++)
         {
@@ -225,7 +224,7 @@ internal static class BackgroundPainters
         }
     }
 
-    private static void Pine(Canvas c, float x, float bottom, float h)
+    private static void Pine(ArtCanvas c, float x, float bottom, float h)
     {
         c.Fill(new RoundedRect(x - 14, bottom - h * 0.2f, 28, h * 0.2f + 10, 6), Hex(0x8D6E63));
         for (var k = 0; k < 3; k++)
@@ -238,7 +237,7 @@ internal static class BackgroundPainters
         }
     }
 
-    private static void Bubble(Canvas c, float x, float y, float r)
+    private static void Bubble(ArtCanvas c, float x, float y, float r)
     {
         c.Fill(new Circle(x, y, r), Color.White.WithAlpha(0.28f));
         c.StrokeEdge(new Circle(x, y, r), Color.White.WithAlpha(0.9f), MathF.Max(3, r * 0.1f));

@@ -1,16 +1,15 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
 
 /// <summary>One background theme: its painter and the WC door that goes with it.</summary>
-internal sealed record BackgroundTheme(string Name, Action<Canvas> Paint, DoorStyle Door);
+internal sealed record BackgroundTheme(string Name, Action<ArtCanvas> Paint, DoorStyle Door);
 
 /// <summary>One branch skin and its painter.</summary>
-internal sealed record BranchTheme(string Name, Action<Canvas> Paint);
+internal sealed record BranchTheme(string Name, Action<ArtCanvas> Paint);
 
 /// <summary>The board's themes in shop order, and how each picture is made from them.</summary>
 internal static class BoardArtCatalog

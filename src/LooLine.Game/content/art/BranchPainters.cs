@@ -1,7 +1,6 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
@@ -25,7 +24,7 @@ internal static class BranchPainters
     private const float R = 18;
     private static readonly Capsule Bar = new(R + 4, Cy, Width - R - 4, Cy, R);
 
-    public static void Wood(Canvas c)
+    public static void Wood(ArtCanvas c)
     {
         c.Shadow(Bar, new Vector2(0, 8), 7, Hex(0x4E342E, 0.35f));
         c.FillOutlined(Bar, Vertical(Cy - R, Cy + R, Hex(0xC98B55), Hex(0x99633A)), Hex(0x6D4426), 3);
@@ -48,7 +47,7 @@ internal static class BranchPainters
         Leaf(c, 300, Cy + R - 2, -1);
     }
 
-    public static void Bamboo(Canvas c)
+    public static void Bamboo(ArtCanvas c)
     {
         var bar = new Capsule(R + 4, Cy, Width - R - 4, Cy, R - 2);
         c.Shadow(bar, new Vector2(0, 8), 7, Hex(0x33691E, 0.35f));
@@ -65,7 +64,7 @@ internal static class BranchPainters
         Leaf(c, 315, Cy + R - 4, -1, Hex(0x7CB342));
     }
 
-    public static void Candy(Canvas c)
+    public static void Candy(ArtCanvas c)
     {
         c.Shadow(Bar, new Vector2(0, 8), 7, Hex(0xAD1457, 0.3f));
         c.FillOutlined(Bar, Color.White, Hex(0xC2185B), 3);
@@ -77,7 +76,7 @@ internal static class BranchPainters
         c.PopClip();
     }
 
-    public static void Stone(Canvas c)
+    public static void Stone(ArtCanvas c)
     {
         var ledge = new RoundedRect(6, Cy - R + 2, Width - 12, 2 * R + 4, 12);
         c.Shadow(ledge, new Vector2(0, 8), 7, Hex(0x37474F, 0.35f));
@@ -99,7 +98,7 @@ internal static class BranchPainters
             c.Fill(new Ellipse(mx, Cy - R + 4, 22, 6).Union(new Circle(mx - 10, Cy - R + 1, 6)), Hex(0x8BC34A));
     }
 
-    public static void Ice(Canvas c)
+    public static void Ice(ArtCanvas c)
     {
         var bar = new Capsule(R + 4, Cy - 2, Width - R - 4, Cy - 2, R - 2);
         for (var x = 40f; x < Width - 30; x += 46)
@@ -116,7 +115,7 @@ internal static class BranchPainters
             c.Fill(Star(sx, Cy, 7, 2, 4), Color.White);
     }
 
-    public static void Pipe(Canvas c)
+    public static void Pipe(ArtCanvas c)
     {
         var bar = new Capsule(R + 4, Cy, Width - R - 4, Cy, R - 3);
         c.Shadow(bar, new Vector2(0, 8), 7, Hex(0x263238, 0.35f));
@@ -133,7 +132,7 @@ internal static class BranchPainters
         }
     }
 
-    private static void Leaf(Canvas c, float x, float y, float dir, Color? color = null)
+    private static void Leaf(ArtCanvas c, float x, float y, float dir, Color? color = null)
     {
         var tip = new Vector2(x + 26 * dir, y + 16);
         var leaf = new Polygon(Bezier.FlattenQuadratic(new(x, y), new(x + 4 * dir, y + 20), tip)

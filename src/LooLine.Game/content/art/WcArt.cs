@@ -1,7 +1,6 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
@@ -35,7 +34,7 @@ internal static class WcArt
 
     private static Shape Doorway => Arch(DoorCenterX, DoorBottom, DoorWidth, DoorHeight);
 
-    public static void PaintCabin(Canvas c)
+    public static void PaintCabin(ArtCanvas c)
     {
         var walls = new RoundedRect(32, 100, 216, 222, 14);
         c.Shadow(walls, new Vector2(0, 6), 10, Hex(0x5D4037, 0.3f));
@@ -70,7 +69,7 @@ internal static class WcArt
         c.FillOutlined(new RoundedRect(68, 314, 144, 14, 7), Hex(0xC7B9A6), Hex(0x8D7B68), 2);
     }
 
-    public static void PaintDoorClosed(Canvas c, DoorStyle style)
+    public static void PaintDoorClosed(ArtCanvas c, DoorStyle style)
     {
         var leaf = Doorway;
         c.Fill(leaf, Vertical(DoorBottom - DoorHeight, DoorBottom, Shade(style.Leaf, 0.12f), Shade(style.Leaf, -0.08f)));
@@ -79,7 +78,7 @@ internal static class WcArt
         c.StrokeEdge(leaf, style.Frame, 5);
     }
 
-    public static void PaintDoorOpen(Canvas c, DoorStyle style)
+    public static void PaintDoorOpen(ArtCanvas c, DoorStyle style)
     {
         var inside = Doorway;
         c.Fill(inside, Vertical(DoorBottom - DoorHeight, DoorBottom, Hex(0x3A2A2A), Hex(0x6B4F45)));
@@ -99,7 +98,7 @@ internal static class WcArt
         c.PopClip();
     }
 
-    private static void LeafDetails(Canvas c, Shape leaf, DoorStyle style, float emblemX, float emblemY, float squeeze)
+    private static void LeafDetails(ArtCanvas c, Shape leaf, DoorStyle style, float emblemX, float emblemY, float squeeze)
     {
         c.PushClip(leaf);
         var (min, max) = leaf.Bounds;
@@ -119,7 +118,7 @@ internal static class WcArt
         c.PopTransform();
     }
 
-    public static void Emblem(Canvas c, DoorEmblem emblem, float x, float y, float r, Color color)
+    public static void Emblem(ArtCanvas c, DoorEmblem emblem, float x, float y, float r, Color color)
     {
         switch (emblem)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
@@ -17,9 +16,9 @@ internal static class CastParts
 
     private static Color Ink(Color c) => Shade(c, -0.55f);
 
-    private static CastPart Part(string name, int w, int h, float px, float py, Action<Canvas> draw)
+    private static CastPart Part(string name, int w, int h, float px, float py, Action<ArtCanvas> draw)
     {
-        var canvas = new Canvas(w, h, name);
+        var canvas = new ArtCanvas(w, h, name);
         draw(canvas);
         return new CastPart(name, SpriteMaker.WithPixelPivot(canvas.Bitmap, px, py, name));
     }
@@ -109,7 +108,7 @@ internal static class CastParts
     {
         CastCue.Horns => Part($"{t.Name}_horns{(gold ? "_gold" : "")}", 120, 60, 60, 54, c =>
         {
-            var col = gold ? Hex(0xFFC107) : Hex(0xFFF3E0);
+            var col = gold ? Hex(0xFFC107) : Hex(0xC9A08A);
             foreach (var s in new[] { -1f, 1f })
             {
                 var horn = new Polygon(Bezier.FlattenQuadratic(new(60 + s * 14, 56), new(60 + s * 26, 26), new(60 + s * 44, 6))

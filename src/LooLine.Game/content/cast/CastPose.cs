@@ -1,7 +1,6 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
 
 namespace LooLine.Game.Content;
 
@@ -44,7 +43,7 @@ internal static class CastPose
     /// Paints the figure in skin <paramref name="skin"/> with its root at pixel
     /// (<paramref name="originX"/>, <paramref name="originY"/>), 100 pixels a unit times <paramref name="scale"/>.
     /// </summary>
-    public static void Paint(Canvas canvas, CastFigure figure, string skin, CastAnimation? animation, float time, float originX, float originY, float scale = 1f)
+    public static void Paint(ArtCanvas canvas, CastFigure figure, string skin, CastAnimation? animation, float time, float originX, float originY, float scale = 1f)
     {
         var parts = figure.Skins.First(s => s.Name == skin).Parts;
         var bones = Bones(figure, animation, time);
@@ -61,7 +60,7 @@ internal static class CastPose
 
     public static Bitmap Render(CastFigure figure, string skin, CastAnimation? animation, float time, int width = 180, int height = 260, float scale = 1f)
     {
-        var canvas = new Canvas(width, height, $"{figure.Name}_{skin}");
+        var canvas = new ArtCanvas(width, height, $"{figure.Name}_{skin}");
         Paint(canvas, figure, skin, animation, time, width / 2f, height - 12, scale);
         return canvas.Bitmap;
     }

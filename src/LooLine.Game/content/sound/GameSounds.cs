@@ -1,3 +1,5 @@
+using LooLine.Engine;
+
 namespace LooLine.Game.Content;
 
 /// <summary>
@@ -22,7 +24,14 @@ public static class GameSounds
         [Music] = new(MusicLoop.Render, LazyThreadSafetyMode.ExecutionAndPublication),
     };
 
+    private static readonly Dictionary<string, Lazy<AudioClip>> Clips = Sounds.Keys.ToDictionary(
+        n => n, n => new Lazy<AudioClip>(() => new AudioClip(n, Get(n), 1, SampleRate), LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
     public static IEnumerable<string> Names => Sounds.Keys;
+
+    /// <summary>The sound as an engine clip (one shared clip per name), for audio sources.</summary>
+    public static AudioClip Clip(string name) =>
+        Clips.TryGetValue(name, out var c) ? c.Value : throw new KeyNotFoundException($"No sound named '{name}'.");
 
     /// <summary>The samples of sound <paramref name="name"/>; shared, so callers must not change them.</summary>
     public static float[] Get(string name) =>

@@ -10,15 +10,15 @@ namespace LooLine.Engine.Art;
 /// outside, linear between. Draw calls apply in call order; large fills run rows in parallel
 /// with the same result as a single thread.
 /// </summary>
-public sealed class Canvas
+public sealed class ArtCanvas
 {
     private readonly Stack<Matrix3x2> transforms = new();
     private readonly Stack<float> opacities = new();
     private readonly List<Shape> clips = [];
 
-    public Canvas(Bitmap bitmap) => Bitmap = bitmap;
+    public ArtCanvas(Bitmap bitmap) => Bitmap = bitmap;
 
-    public Canvas(int width, int height, string name = "") : this(new Bitmap(width, height, name)) { }
+    public ArtCanvas(int width, int height, string name = "") : this(new Bitmap(width, height, name)) { }
 
     public Bitmap Bitmap { get; }
     public int Width => Bitmap.Width;
@@ -80,7 +80,7 @@ public sealed class Canvas
         Raster.Run(pixelShape, x0, y0, x1, y1, new FillSink(this, paint, inverse));
     }
 
-    private readonly struct FillSink(Canvas canvas, Paint paint, Matrix3x2 inverse) : ICoverageSink
+    private readonly struct FillSink(ArtCanvas canvas, Paint paint, Matrix3x2 inverse) : ICoverageSink
     {
         private readonly Color solid = paint.IsSolid ? paint.At(default) : default;
 
