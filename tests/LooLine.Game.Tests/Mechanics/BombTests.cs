@@ -46,7 +46,7 @@ public sealed class BombTests
 
         // A later end of a move (a trip still under way, say) does not set it off again.
         g.Board.HandleMoveFinished();
-        Assert.Single(SoundController.instance!.Played, p => p.Clip == "ohno" && p.Volume == 0.5f);
+        Assert.Single(((HeadlessAudioDevice)AudioDevices.Of(g.World)).History, p => p.Clip == "ohno" && p.Volume == 0.5f);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class BombTests
         Assert.False(b.IsExploder);
         Assert.Equal("0", b.textCountBomb!.Text);
         Assert.Equal(1, Signals.Get<ShowCountMoveOfBomb>().ListenerCount());
-        Assert.DoesNotContain(SoundController.instance!.Played, p => p.Clip == "ohno");
+        Assert.DoesNotContain(((HeadlessAudioDevice)AudioDevices.Of(g.World)).History, p => p.Clip == "ohno");
     }
 
     [Fact]

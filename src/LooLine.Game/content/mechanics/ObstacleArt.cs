@@ -1,7 +1,7 @@
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
-using Canvas = LooLine.Engine.Art.Canvas;
+using Canvas = LooLine.Engine.Art.ArtCanvas;
 using static LooLine.Game.Content.ArtKit;
 
 namespace LooLine.Game.Content;
