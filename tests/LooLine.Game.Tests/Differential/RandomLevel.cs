@@ -13,10 +13,12 @@ public enum ObstacleMix
     Poop,
     Bomb,
     Mixed,
+    /// <summary>Every other character carries a random obstacle with a parameter of 0 to 2.</summary>
+    Dense,
 }
 
 /// <summary>
-/// Small random levels as level lines, from an explicit seed: 3 to 6 branches of 4 or 5 slots,
+/// Small random levels as level lines, from an explicit seed: 3 to 6 branches of 4 to 7 slots,
 /// 2 to 4 types with one branchful each (so every level can at least in principle be cleared),
 /// sometimes empty branches, sometimes a move limit, and obstacles of the given mix — including
 /// openers without anything to open, locks without an opener and repeated parameters, since the
@@ -28,7 +30,7 @@ public static class RandomLevel
     {
         var r = new Random(seed * 16 + (int)mix);
         var branches = r.Next(3, 7);
-        var slots = r.Next(4, 6);
+        var slots = r.Next(4, 8);
         var types = r.Next(2, Math.Min(4, branches - 1) + 1);
         var texts = r.Next(types, branches + 1);
 
@@ -98,6 +100,14 @@ public static class RandomLevel
                 foreach (var m in new[] { ObstacleMix.Sleep, ObstacleMix.BranchCapsule, ObstacleMix.Poop, ObstacleMix.Bomb })
                 {
                     if (r.Next(2) == 0) AddObstacles(chars, m, r);
+                }
+                return;
+            case ObstacleMix.Dense:
+                foreach (var c in chars)
+                {
+                    if (r.Next(2) == 0) continue;
+                    c.specialType = (SpecialType)r.Next((int)SpecialType.Bomb, (int)SpecialType.Shovel + 1);
+                    c.indexSpecial = r.Next(3);
                 }
                 return;
         }
