@@ -126,6 +126,9 @@ internal sealed class BoardLevelCase : IThroughputCase
     private readonly BoardGame game = new(Line);
     private int levels;
 
+    // As `looline sim` runs: no draw list is built.
+    public BoardLevelCase() => game.Host.RenderFrames = false;
+
     public float Run(float seconds)
     {
         var host = game.Host;

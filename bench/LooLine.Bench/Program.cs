@@ -21,5 +21,14 @@ if (args.Length > 0 && args[0] == "frame-one")
 {
     return FrameDrawHarness.RunOne(args[1..]);
 }
+// `-- figures` (under xvfb-run): CPU time of one frame of 60 animated figures on a board.
+if (args.Length > 0 && args[0] == "figures")
+{
+    return FigureBoardHarness.Run();
+}
+if (args.Length > 0 && args[0] == "figures-one")
+{
+    return FigureBoardHarness.RunOne(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(SpeedHarness).Assembly).Run(args);
 return 0;

@@ -7,6 +7,17 @@ namespace LooLine.Engine.Raylib;
 /// </summary>
 internal static class AlphaBleed
 {
+    /// <summary>Whether any pixel is fully transparent, i.e. whether <see cref="Apply"/> would change
+    /// anything. Opaque pictures (whole backgrounds) skip the copy and its working arrays.</summary>
+    public static bool HasTransparent(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] == 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>A copy of <paramref name="rgba"/> (rows of <paramref name="width"/> pixels) with the
     /// colour of transparent pixels filled outwards from visible ones, breadth first. A bitmap with
     /// no visible pixel is returned unchanged.</summary>

@@ -72,7 +72,9 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(Bitmap bitmap)
     {
-        var pixels = AlphaBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        // A full-screen background is opaque: upload its pixels as they are, without the bleed's
+        // copies (some 20 MB for 1080 x 2280) on the frame that first shows it.
+        var pixels = AlphaBleed.HasTransparent(bitmap.Pixels) ? AlphaBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height) : bitmap.Pixels;
         Texture2D texture;
         fixed (byte* data = pixels)
         {

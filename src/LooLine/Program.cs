@@ -14,5 +14,6 @@ root.Subcommands.Add(SimCommand.Create(global));
 root.Subcommands.Add(ArtCommand.Create());
 root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
+root.Subcommands.Add(GalleryCommand.Create(global));
 
 return root.Parse(args).Invoke();

@@ -2,17 +2,21 @@ using LooLine.Smoke.Tests.Support;
 
 namespace LooLine.Smoke.Tests;
 
-/// <summary>The play window under a virtual X server: it opens, runs its frame loop and closes cleanly.</summary>
+/// <summary>The play and gallery windows under a virtual X server: each opens, runs its frame loop
+/// (the gallery with its music) and closes cleanly.</summary>
 public sealed class PlayTests
 {
-    [WindowFact]
-    public void WindowRunsAndClosesWithAtMostOneAudioWarning()
+    [WindowTheory]
+    [InlineData("")]
+    [InlineData("gallery")]
+    public void WindowRunsAndClosesWithAtMostOneAudioWarning(string command)
     {
         var data = Directory.CreateTempSubdirectory("looline-play-");
         Looline.Result result;
         try
         {
-            result = Looline.Run(["--windowed", "540x1140", "--quit-after", "1", "--data-dir", data.FullName], xvfb: true);
+            string[] args = ["--windowed", "540x1140", "--quit-after", "1", "--data-dir", data.FullName];
+            result = Looline.Run(command.Length == 0 ? args : [command, .. args], xvfb: true);
         }
         finally
         {

@@ -77,6 +77,8 @@ public sealed partial class CharacterControl : Component
         actionChangeSkin?.RemoveListener(SetSkinForCharacter);
         actionChangeSkin = null;
         MoveIE = null;
+        // Tweens outlive deactivation; a pooled character must not be rescaled on its next board.
+        specialScale?.Kill();
         specialScale = null;
         idleReturn = null;
     }
@@ -231,26 +233,27 @@ public sealed partial class CharacterControl : Component
         }));
     }
 
+    /// <summary>
+    /// Walks the path point by point: the facing is set once at the start of each segment; each
+    /// frame, starting in the frame the segment starts, the character either stands on the
+    /// segment's point (the segment ends and the next begins in the same frame) or moves towards
+    /// it by at most <see cref="Config.MoveSpeed"/> times the frame's time, without overshooting.
+    /// The segment step is written inline, so a walk makes no garbage per segment.
+    /// </summary>
     private IEnumerator MoveObject(Action callback)
     {
         OnMove();
         for (var i = 0; i < positions.Count; i++)
         {
             SetLocalScaleForMove(positions[i]);
-            yield return Moving(i);
+            var target = positions[i];
+            while (Vector3.DistanceSquared(Transform.Position, target) >= 1e-10f)
+            {
+                Transform.Position = MoveTowards(Transform.Position, target, Config.MoveSpeed * Time.DeltaTime);
+                yield return null;
+            }
         }
         callback();
-    }
-
-    private IEnumerator Moving(int currentPosition)
-    {
-        var target = positions[currentPosition];
-        while (Vector3.DistanceSquared(Transform.Position, target) >= 1e-10f)
-        {
-            var maxStep = Config.MoveSpeed * Time.DeltaTime;
-            Transform.Position = MoveTowards(Transform.Position, target, maxStep);
-            yield return null;
-        }
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

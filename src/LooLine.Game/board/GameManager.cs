@@ -105,6 +105,9 @@ public sealed class GameManager : Component
         countCharacterFirst = 0;
         currentSpecialType = SpecialType.None;
         levelController?.InitLevel(GameData.LevelDataCurrent);
+        // The board's walk counters start again at 0, and so does what they stand for: a level
+        // restarted in the middle of a move must not keep the boosters waiting for its end.
+        lock (charMovingLock) charMoving = false;
         uIGameplay?.RefreshUI();
         OnStartGame();
         GameData.SetNumPlayed(GameData.LevelId);

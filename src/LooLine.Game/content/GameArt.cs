@@ -15,34 +15,43 @@ namespace LooLine.Game.Content;
 /// "thumbnail/Meadow", "door.closed/Meadow", "door.open/Meadow", "branch/Wood", "wc" and
 /// "character/Type1/Skin 0" (a character's shop picture).
 /// </summary>
-public sealed class GameArt
+public sealed partial class GameArt
 {
     private static readonly Lazy<GameArt> Shared = new(() => new GameArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<string, Lazy<Sprite>> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<CharType, Lazy<CastFigure>> figures = [];
-    private readonly Dictionary<CharType, Lazy<FigureData>> figureData = [];
+    private readonly Lazy<Dictionary<CharType, FigureData>> figureData;
+
+    // Lookups by plain name, so asking for a picture never builds a key string.
+    private readonly Dictionary<string, Lazy<Sprite>> backgrounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> thumbnails = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> doorsClosed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> doorsOpen = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> branches = new(StringComparer.Ordinal);
+    private readonly Lazy<Sprite> wc;
 
     private GameArt()
     {
         foreach (var t in BoardArtCatalog.Backgrounds)
         {
-            Add($"background/{t.Name}", () => BoardArtCatalog.MakeBackground(t));
-            Add($"thumbnail/{t.Name}", () => BoardArtCatalog.MakeThumbnail(t));
-            Add($"door.closed/{t.Name}", () => BoardArtCatalog.MakeDoor(t, open: false));
-            Add($"door.open/{t.Name}", () => BoardArtCatalog.MakeDoor(t, open: true));
+            backgrounds[t.Name] = Add($"background/{t.Name}", () => BoardArtCatalog.MakeBackground(t));
+            thumbnails[t.Name] = Add($"thumbnail/{t.Name}", () => BoardArtCatalog.MakeThumbnail(t));
+            doorsClosed[t.Name] = Add($"door.closed/{t.Name}", () => BoardArtCatalog.MakeDoor(t, open: false));
+            doorsOpen[t.Name] = Add($"door.open/{t.Name}", () => BoardArtCatalog.MakeDoor(t, open: true));
         }
-        foreach (var t in BoardArtCatalog.Branches) Add($"branch/{t.Name}", () => BoardArtCatalog.MakeBranch(t));
-        Add("wc", BoardArtCatalog.MakeCabin);
+        foreach (var t in BoardArtCatalog.Branches) branches[t.Name] = Add($"branch/{t.Name}", () => BoardArtCatalog.MakeBranch(t));
+        wc = Add("wc", BoardArtCatalog.MakeCabin);
         foreach (var type in Enum.GetValues<CharType>())
         {
             var t = type;
             figures[t] = new Lazy<CastFigure>(() => CastCatalog.Build(t), LazyThreadSafetyMode.ExecutionAndPublication);
-            figureData[t] = new Lazy<FigureData>(() => CastFigureData.Build(Cast(t)), LazyThreadSafetyMode.ExecutionAndPublication);
             foreach (var skin in SkinNamesOf(t))
                 Add($"character/{t}/{skin}", () => MakeThumbnail(Cast(t), skin));
         }
         foreach (var (key, make) in ObstacleArt.Catalog) Add(key, make);
+        figureData = new Lazy<Dictionary<CharType, FigureData>>(
+            () => CastAtlas.Build([.. Enum.GetValues<CharType>().Select(Cast)]), LazyThreadSafetyMode.ExecutionAndPublication);
         BackgroundNames = [.. BoardArtCatalog.Backgrounds.Select(t => t.Name)];
         BranchSkinNames = [.. BoardArtCatalog.Branches.Select(t => t.Name)];
     }
@@ -66,29 +75,32 @@ public sealed class GameArt
     public IReadOnlyList<string> BranchSkinNames { get; }
 
     /// <summary>The board background, 1080 x 2280 pixels: it fills the reference screen, pivot in the centre.</summary>
-    public Sprite Background(string name) => Get($"background/{name}");
+    public Sprite Background(string name) => Get(backgrounds, "background", name);
 
     /// <summary>The background's shop card (216 x 456 pixels), showing its WC door.</summary>
-    public Sprite BackgroundThumbnail(string name) => Get($"thumbnail/{name}");
+    public Sprite BackgroundThumbnail(string name) => Get(thumbnails, "thumbnail", name);
 
     /// <summary>The background's WC door, closed; the same size and pivot as <see cref="Wc"/>.</summary>
-    public Sprite DoorClosed(string name) => Get($"door.closed/{name}");
+    public Sprite DoorClosed(string name) => Get(doorsClosed, "door.closed", name);
 
     /// <summary>The background's WC door, open; the same size and pivot as <see cref="Wc"/>.</summary>
-    public Sprite DoorOpen(string name) => Get($"door.open/{name}");
+    public Sprite DoorOpen(string name) => Get(doorsOpen, "door.open", name);
 
     /// <summary>A branch skin, <see cref="BranchWidth"/> wide, pivot on its standing surface.</summary>
-    public Sprite BranchSkin(string name) => Get($"branch/{name}");
+    public Sprite BranchSkin(string name) => Get(branches, "branch", name);
 
     /// <summary>The WC cabin, with an empty doorway for the door sprites; pivot in its centre.</summary>
-    public Sprite Wc => Get("wc");
+    public Sprite Wc => wc.Value;
 
     /// <summary>
     /// The animated model of a character type (one shared instance per type): skins "Skin 0",
     /// "Skin 1" (and "Skin 2" for some), every animation named in <see cref="CharacterAnimationNames"/>,
-    /// drawn facing right with its root at the feet.
+    /// drawn facing right with its root at the feet. Every type's parts lie on one shared bitmap,
+    /// so figures of any types draw one after another without a texture switch; the first call
+    /// builds all ten.
     /// </summary>
-    public FigureData CharacterFigure(CharType type) => figureData[type].Value;
+    public FigureData CharacterFigure(CharType type) =>
+        figureData.Value.TryGetValue(type, out var data) ? data : throw new KeyNotFoundException($"No character figure for type {(int)type}.");
 
     /// <summary>The animation names every character figure has.</summary>
     public static IReadOnlyList<string> CharacterAnimationNames => CastAnimations.Names;
@@ -101,7 +113,8 @@ public sealed class GameArt
         CastTypes.Of(type).ExtraSkins > 0 ? ["Skin 0", "Skin 1", "Skin 2"] : ["Skin 0", "Skin 1"];
 
     /// <summary>A character in one of its skins standing in its set-up pose (shop and popups), 160 x 220 pixels.</summary>
-    public Sprite CharacterThumbnail(CharType type, string skin) => Get($"character/{type}/{skin}");
+    public Sprite CharacterThumbnail(CharType type, string skin) =>
+        TryGetSprite($"character/{type}/{skin}", out var s) ? s : throw new KeyNotFoundException($"No art named 'character/{type}/{skin}'.");
 
     private static Sprite MakeThumbnail(CastFigure figure, string skin) =>
         SpriteMaker.Centered(CastPose.Render(figure, skin, null, 0, 160, 220, 0.85f), $"{figure.Name}_{skin}_thumb");
@@ -120,8 +133,13 @@ public sealed class GameArt
         return false;
     }
 
-    private Sprite Get(string key) =>
-        TryGetSprite(key, out var s) ? s : throw new KeyNotFoundException($"No art named '{key}'.");
+    private static Sprite Get(Dictionary<string, Lazy<Sprite>> kind, string prefix, string name) =>
+        kind.TryGetValue(name, out var lazy) ? lazy.Value : throw new KeyNotFoundException($"No art named '{prefix}/{name}'.");
 
-    private void Add(string key, Func<Sprite> make) => sprites.Add(key, new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication));
+    private Lazy<Sprite> Add(string key, Func<Sprite> make)
+    {
+        var lazy = new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        sprites.Add(key, lazy);
+        return lazy;
+    }
 }

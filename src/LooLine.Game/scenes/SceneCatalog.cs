@@ -18,6 +18,7 @@ public static class SceneCatalog
     {
         ["shapes"] = ShapesScene.Build,
         [GameScenes.GameplayToolName] = GameScenes.StartGameplayForTool,
+        ["gallery"] = GalleryScene.Build,
     };
 
     public static IReadOnlyCollection<string> Names => scenes.Keys;

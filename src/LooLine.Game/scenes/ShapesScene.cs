@@ -1,11 +1,13 @@
 using System.Numerics;
 using LooLine.Engine;
+using LooLine.Engine.Art;
 
 namespace LooLine.Game.Scenes;
 
 /// <summary>
 /// A test picture for the drawing backend: a title bar, texts at three alignments and sizes,
-/// a grid of tinted, rotating and mirrored sprites, a clipped sprite and colour swatches. Laid
+/// a grid of tinted, rotating and mirrored sprites of the art library's shapes, a clipped sprite,
+/// a card of gradients and curves, and colour swatches. Laid
 /// out on the 1080 x 2280 reference and scaled to the screen; the rotation follows game time,
 /// so frames at different times differ.
 /// </summary>
@@ -28,25 +30,28 @@ public sealed class ShapesScene : IRenderSource
     private readonly Sprite arrow;
     private readonly Sprite disc;
 
+    private readonly Sprite card;
+
     private ShapesScene()
     {
         var h = 96f;
         shapes =
         [
-            Make("circle", TestShapeArt.Circle(h)),
-            Make("rounded box", TestShapeArt.RoundedBox(new Vector2(h * 0.9f), 30f)),
-            Make("ring", TestShapeArt.Ring(h * 0.78f, h * 0.2f)),
-            Make("star", TestShapeArt.Star(5, h, h * 0.45f)),
-            Make("triangle", TestShapeArt.Polygon([new(0, -h), new(h * 0.95f, h * 0.7f), new(-h * 0.95f, h * 0.7f)])),
-            Make("pill", TestShapeArt.RoundedBox(new Vector2(h, h * 0.45f), h * 0.45f)),
-            Make("diamond", TestShapeArt.Polygon([new(0, -h), new(h * 0.7f, 0), new(0, h), new(-h * 0.7f, 0)])),
-            Make("star6", TestShapeArt.Star(6, h, h * 0.6f)),
+            Make("circle", ShapesSceneArt.Circle(h)),
+            Make("rounded box", ShapesSceneArt.RoundedBox(new Vector2(h * 0.9f), 30f)),
+            Make("ring", ShapesSceneArt.Ring(h * 0.78f, h * 0.2f)),
+            Make("star", ShapesSceneArt.Star(5, h, h * 0.45f)),
+            Make("triangle", new Polygon(new(0, -h), new(h * 0.95f, h * 0.7f), new(-h * 0.95f, h * 0.7f))),
+            Make("pill", ShapesSceneArt.Pill(h, h * 0.45f)),
+            Make("diamond", new Polygon(new(0, -h), new(h * 0.7f, 0), new(0, h), new(-h * 0.7f, 0))),
+            Make("star6", ShapesSceneArt.Star(6, h, h * 0.6f)),
         ];
         // An arrow pointing right whose pivot sits at its tail, so mirroring shows about the pivot.
-        var arrowBitmap = TestShapeArt.Rasterise("arrow", 200, TestShapeArt.Polygon(
-            [new(-95, -25), new(20, -25), new(20, -70), new(95, 0), new(20, 70), new(20, 25), new(-95, 25)]));
+        var arrowBitmap = ShapesSceneArt.Rasterise("arrow", 200, new Polygon(
+            new(-95, -25), new(20, -25), new(20, -70), new(95, 0), new(20, 70), new(20, 25), new(-95, 25)));
         arrow = new Sprite("arrow", arrowBitmap, pivot: new Vector2(0.2f, 0.5f));
-        disc = new Sprite("disc", TestShapeArt.Rasterise("disc", 420, TestShapeArt.Circle(208f)));
+        disc = new Sprite("disc", ShapesSceneArt.Rasterise("disc", 420, ShapesSceneArt.Circle(208f)));
+        card = new Sprite("card", ShapesSceneArt.Card(420, 330));
     }
 
     public RenderLayer Layer => RenderLayer.World;
@@ -54,7 +59,7 @@ public sealed class ShapesScene : IRenderSource
     /// <summary>Adds the scene to <paramref name="world"/>.</summary>
     public static void Build(World world) => world.AddRenderSource(new ShapesScene());
 
-    private static Sprite Make(string name, Func<Vector2, float> shape) => new(name, TestShapeArt.Rasterise(name, 200, shape));
+    private static Sprite Make(string name, Shape shape) => new(name, ShapesSceneArt.Rasterise(name, 200, shape));
 
     public void Render(World world, DrawList into)
     {
@@ -103,6 +108,9 @@ public sealed class ShapesScene : IRenderSource
             Color = palette[3],
             Clip = new Vector4(clip.X, clip.Y, 210f * s, 420f * s),
         });
+
+        // The art library's gradients, soft shadow and curves, beside the clipped disc.
+        into.AddSprite(card, At(810, 1750), new Vector2(card.Texture.Width, card.Texture.Height) * s, 0f, Color.White);
 
         into.AddText("Left 36 px", At(60, 2000), 36f * s, Ink, TextAlign.Left);
         into.AddText("Centre 54 px", At(540, 2000), 54f * s, Ink);

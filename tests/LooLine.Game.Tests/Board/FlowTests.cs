@@ -66,6 +66,20 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void A_restart_in_the_middle_of_a_move_leaves_nobody_counted_as_walking()
+    {
+        using var g = new BoardGame("1,4,0,4,1 2;3;4");
+        g.Driver.Apply("0>3");
+        Assert.True(g.Gm.CharMoving);
+        g.Hud.OnRestartButtonClick();
+        g.WaitIdle();
+        Assert.False(g.Gm.CharMoving);
+        Assert.Equal(0, g.Board.CountAllCharMoving);
+        g.Play("0>3,undo");
+        Assert.Equal("0 1|2|3|", g.Layout());
+    }
+
+    [Fact]
     public void Restart_without_a_due_interstitial_rebuilds_the_level_at_once()
     {
         using var g = new BoardGame("1,4,0,4,1 2;3;4");
@@ -111,5 +125,36 @@ public sealed class AppManagerTests
         Assert.False(app.IsIntersAdsEligible(Navigating.NoWhere));
         app.IsTestApp = true;
         Assert.False(app.ShouldShowIntersAd(Navigating.NoWhere));
+    }
+}
+
+public sealed class IdleExtraTests
+{
+    [Theory]
+    [InlineData("1,4,0,4,1 2;3;4 4", 2)]   // three non-empty branches: two of them
+    [InlineData("1,4,0,4,1 2", 1)]         // one: that one
+    public void Every_five_seconds_up_to_two_filled_branches_let_one_character_fidget(string line, int expected)
+    {
+        using var g = new BoardGame(line);
+        g.Gm.StarLevelCurrent();
+        var specials = g.Board.Chars[0].characterSO!.StringSpecials;
+        int Fidgeting() => g.Board.Chars.Count(c => specials.Contains(c.SkeletonAnimation!.AnimationName!));
+        g.Host.RunFor(4.95f);
+        Assert.Equal(0, Fidgeting());
+        g.Host.RunFor(0.1f);
+        Assert.Equal(expected, Fidgeting());
+    }
+
+    [Fact]
+    public void A_skin_change_for_one_type_reaches_only_characters_of_that_type()
+    {
+        using var g = new BoardGame("1,2,0,4,4 4;2");
+        var so = g.Gm.GetCharacterSO(Kestrune.Core.CharType.Type4)!;
+        so.SetSelectedIndexSkin(1);
+        Signals.Get<ActionChangeSkinCharacterEvent>().Dispatch(Kestrune.Core.CharType.Type4);
+        Assert.Equal(so.StringSkins[1], g.Char(0).SkeletonAnimation!.SkinName);
+        Assert.Equal(so.StringSkins[1], g.Char(1).SkeletonAnimation!.SkinName);
+        Assert.Equal(g.Gm.GetCharacterSO(Kestrune.Core.CharType.Type2)!.NameSkin, g.Char(2).SkeletonAnimation!.SkinName);
+        Assert.NotEqual(so.StringSkins[1], g.Char(2).SkeletonAnimation!.SkinName);
     }
 }

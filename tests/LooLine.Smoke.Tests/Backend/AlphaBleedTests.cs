@@ -37,4 +37,16 @@ public sealed class AlphaBleedTests
         var empty = new byte[4 * 4 * 4];
         Assert.Equal(empty, AlphaBleed.Apply(empty, 4, 4));
     }
+
+    [Theory]
+    [InlineData(new byte[] { 9, 9, 9, 255, 1, 2, 3, 1 }, false)]
+    [InlineData(new byte[] { 9, 9, 9, 255, 1, 2, 3, 0 }, true)]
+    [InlineData(new byte[] { 0, 0, 0, 0 }, true)]
+    [InlineData(new byte[0], false)]
+    public void OnlyPicturesWithATransparentPixelNeedTheBleed(byte[] rgba, bool expected)
+    {
+        Assert.Equal(expected, AlphaBleed.HasTransparent(rgba));
+        // When it says no, the bleed would indeed change nothing.
+        if (!expected) Assert.Equal(rgba, AlphaBleed.Apply(rgba, rgba.Length / 4, rgba.Length > 0 ? 1 : 0));
+    }
 }

@@ -10,16 +10,19 @@ namespace LooLine.Game.Content;
 /// </summary>
 internal static class CastFigureData
 {
-    public static FigureData Build(CastFigure cast)
+    public static FigureData Build(CastFigure cast) => Build(cast, s => s);
+
+    /// <summary>The figure with each part's sprite replaced by <paramref name="place"/> (its rectangle on a shared bitmap).</summary>
+    public static FigureData Build(CastFigure cast, Func<Sprite, Sprite> place)
     {
         var b = new FigureBuilder($"character{(int)cast.Type}");
         foreach (var bone in cast.Bones) b.Bone(bone.Name, bone.Parent, bone.Position.X, bone.Position.Y, bone.Rotation);
         foreach (var slot in cast.Slots) b.Slot(slot.Name, slot.Bone, slot.Name);
-        foreach (var (slot, part) in cast.Skins[0].Parts) b.Attach(slot, slot, part.Sprite);
+        foreach (var (slot, part) in cast.Skins[0].Parts) b.Attach(slot, slot, place(part.Sprite));
         foreach (var skin in cast.Skins)
             b.Skin(skin.Name, s =>
             {
-                foreach (var (slot, part) in skin.Parts) s.Attach(slot, slot, part.Sprite);
+                foreach (var (slot, part) in skin.Parts) s.Attach(slot, slot, place(part.Sprite));
             });
         foreach (var anim in cast.Animations)
             b.Animation(anim.Name, anim.Duration, a =>

@@ -1,0 +1,33 @@
+using System.CommandLine;
+using System.Globalization;
+using LooLine.Engine.Raylib;
+using LooLine.Game.Scenes;
+
+namespace LooLine.Cli.Commands;
+
+/// <summary>`gallery`: a window showing every character, skin, animation, background, door,
+/// branch skin and the WC, page by page, with the background tune.</summary>
+internal static class GalleryCommand
+{
+    public static Command Create(GlobalOptions global)
+    {
+        // For smoke tests: look this long, then close as if the player had.
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Close the window after this many seconds", Hidden = true };
+        quitAfter.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
+        });
+        var command = new Command("gallery", "Shows every character, skin, animation, background, door and branch skin in a window") { quitAfter };
+        command.SetAction(result =>
+        {
+            var options = global.Read(result);
+            var settings = new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter) };
+            return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+            {
+                platform.Register(world);
+                GalleryScene.Build(world);
+            }, settings));
+        });
+        return command;
+    }
+}
