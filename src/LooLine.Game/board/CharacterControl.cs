@@ -34,6 +34,7 @@ public sealed partial class CharacterControl : Component
     private Figure? skeletonAnimation;
     private Vector3 localScale = Vector3.One;
     private ActionChangeSkinCharacterEvent? actionChangeSkin;
+    private TaskHandle? mechanicSetUp;
 
     /// <summary>The routine of the current walk.</summary>
     public TaskHandle? MoveIE { get; private set; }
@@ -42,6 +43,9 @@ public sealed partial class CharacterControl : Component
     public IReadOnlyList<Vector3> Positions => positions;
     public Vector3 PotisionWC => potisionWC;
     public Transform? ParentMechanicFirst => parentMechanicFirst;
+
+    /// <summary>The obstacle set-up (0.35 s after <see cref="Init"/>) has not run yet: a sleeper or lock is not held yet.</summary>
+    public bool IsMechanicSetUpPending => mechanicSetUp is { IsRunning: true };
 
     public bool IsSpecialAnim { get => isSpecialAnim; set => isSpecialAnim = value; }
     public bool IsCanMove { get => isCanMove; set => isCanMove = value; }
@@ -65,7 +69,7 @@ public sealed partial class CharacterControl : Component
         actionChangeSkin = Signals.Get<ActionChangeSkinCharacterEvent>();
         actionChangeSkin.AddListener(SetSkinForCharacter);
         GameManager.Instance?.ChangeNumMovingBranch(1);
-        Invoke(InitMechanics, Const.TimeDelayInitMechanic);
+        mechanicSetUp = Invoke(InitMechanics, Const.TimeDelayInitMechanic);
     }
 
     protected override void OnDisable()

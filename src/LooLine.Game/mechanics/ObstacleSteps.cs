@@ -15,7 +15,7 @@ public static class ObstacleSteps
     {
         foreach (var c in board.Chars)
         {
-            if (c.GameObject.ActiveSelf && CarriesObject(c.currentChar.specialType) && c.curentMechanic is null) return false;
+            if (c.GameObject.ActiveSelf && NotMadeYet(c)) return false;
         }
         foreach (var m in board.Mechanics)
         {
@@ -30,8 +30,7 @@ public static class ObstacleSteps
         // Obstacles are made 0.35 s after the board is built; a quick walk-in can end sooner.
         foreach (var c in board.Chars)
         {
-            if (c.GameObject.ActiveSelf && CarriesObject(c.currentChar.specialType) && c.curentMechanic is null)
-                return "obstacles not made yet";
+            if (c.GameObject.ActiveSelf && NotMadeYet(c)) return "obstacles not made yet";
         }
         List<int>? ids = null;
         foreach (var m in board.Mechanics)
@@ -41,6 +40,11 @@ public static class ObstacleSteps
         }
         return ids is null ? null : "obstacles still moving on characters: " + string.Join(", ", ids);
     }
+
+    // A sleeper has no obstacle object, only the flags its set-up gives it: on a board whose walk-in
+    // is shorter than the set-up delay it would otherwise look free for a moment.
+    private static bool NotMadeYet(CharacterControl c) =>
+        c.IsMechanicSetUpPending || (CarriesObject(c.currentChar.specialType) && c.curentMechanic is null);
 
     private static bool CarriesObject(SpecialType kind) => kind is not (SpecialType.None or SpecialType.Sleep) && Enum.IsDefined(kind);
 
