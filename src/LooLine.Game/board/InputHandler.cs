@@ -47,6 +47,8 @@ public sealed class InputHandler : Component
     /// <summary>Acts on a tap whose point query found <paramref name="target"/>.</summary>
     public void OnTap(GameObject target)
     {
+        // Until the obstacles are set up, a character that is about to be held would still answer.
+        if (Gm?.levelController?.IsObstacleSetUpPending == true) return;
         if (target.Layer == "Branch" && target.GetComponent<BranchControl>() is { } branch)
         {
             if (currentChars.Count > 0) CheckMove(branch);

@@ -50,6 +50,20 @@ public sealed partial class LevelController : Component
 
     public IReadOnlyList<BranchControl> Branchs => branchs;
     public IReadOnlyList<CharacterControl> Chars => chars;
+
+    /// <summary>True until every character's obstacle set-up (0.35 s after the board is built) has
+    /// run: a short walk-in can reach play before a sleeper, capsule or poop holds its character.</summary>
+    public bool IsObstacleSetUpPending
+    {
+        get
+        {
+            foreach (var c in chars)
+            {
+                if (c.IsMechanicSetUpPending) return true;
+            }
+            return false;
+        }
+    }
     public IReadOnlyList<BackTurn> BackTurns => backTurns;
     public LevelData? CurrentLevelData => currentLevelData;
     public int CountAllCharMoving => countAllCharMoving;

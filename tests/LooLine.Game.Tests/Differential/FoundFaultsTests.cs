@@ -19,4 +19,21 @@ public sealed class FoundFaultsTests
         g.Play("0");
         Assert.Equal("", g.Selected());
     }
+
+    // The same window for a player: the status is Play once the walk-in ends, before the set-up.
+    // A tap that lands in it must not pick up a character that is about to be held.
+    [Theory]
+    [InlineData("1,6,0,7,7031")]
+    [InlineData("1,6,0,7,7010")]
+    [InlineData("1,6,0,7,7050")]
+    public void A_tap_before_the_obstacles_are_set_up_selects_nothing(string line)
+    {
+        using var g = new BoardGame(line, waitIdle: false);
+        Assert.True(g.Host.RunUntil(() => GameManager.Instance?.gameStatus == GameStatus.Play, 5f));
+        Assert.True(g.Board.IsObstacleSetUpPending, "this board must reach play before its set-up");
+        g.Input.OnTap(g.Branch(0).GameObject);
+        Assert.Equal("", g.Selected());
+        g.WaitIdle();
+        Assert.True(ObstacleSteps.IsBlocked(g.Char(0)));
+    }
 }

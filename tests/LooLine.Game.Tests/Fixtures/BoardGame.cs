@@ -11,7 +11,7 @@ namespace LooLine.Game.Tests.Fixtures;
 /// </summary>
 public sealed class BoardGame : IDisposable
 {
-    public BoardGame(string levelLine, int seed = 0)
+    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true)
     {
         Game = new GameHost(seed);
         var level = new LevelData(0);
@@ -23,7 +23,7 @@ public sealed class BoardGame : IDisposable
         GameData.UseLevel(level);
         GameScenes.Start(World);
         Driver = new BoardDriver(Game.Host);
-        WaitIdle();
+        if (waitIdle) WaitIdle();
     }
 
     public GameHost Game { get; }
