@@ -1,6 +1,7 @@
 using Kestrune.Ads;
 using Kestrune.Core;
 using LooLine.Engine;
+using LooLine.Game.Content;
 
 namespace Kestrune.Common;
 
@@ -99,8 +100,20 @@ public sealed class AppManager : Component
         SettingData.LoadData();
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
         Haptics.Init();
+        WarmBoardArt();
         // The loading screen ends after its bar has run and half a second more.
         Invoke(OnStartGamePlay, Config.LoadingTime + 0.5f);
+    }
+
+    /// <summary>Draws the selected board's pictures and the cast off the main thread while the
+    /// loading bar runs: a background takes a few hundred milliseconds the first time, and the
+    /// first frame of play must not wait for it.</summary>
+    private static void WarmBoardArt()
+    {
+        var pairs = CosmeticContent.Pairs;
+        var background = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBgCurrent, 0), 0, pairs.Length - 1)].Background;
+        var branch = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBranchsCurrent, 0), 0, pairs.Length - 1)].Branch;
+        _ = GameArt.Instance.WarmAsync(GameArt.BoardKeys(background, branch), characterFigures: true);
     }
 
     public void TerminateLoading() => OnStartGamePlay();
