@@ -28,7 +28,10 @@ public static class HudArt
     public static readonly Vector2 FaceSize = PlateSize + new Vector2(2 * Margin);
 
     /// <summary>Where the icon's centre sits on the plate, canvas units from its centre, y up.</summary>
-    public static readonly Vector2 IconCentre = new(0, 26);
+    public static readonly Vector2 IconCentre = new(0, 28);
+
+    /// <summary>How much the 100-pixel icon box is enlarged on the plate.</summary>
+    public const float IconScale = 1.15f;
 
     public static readonly Vector2 CaptionSize = new(400, 124);
     public static readonly Vector2 TraySize = new(1060, 250);
@@ -119,7 +122,7 @@ public static class HudArt
                 _ => HudIcons.Skip(),
             };
             var centre = new Vector2(Margin + PlateSize.X / 2 + IconCentre.X, Margin + PlateSize.Y / 2 - IconCentre.Y);
-            c.PushTranslate(centre.X - HudIcons.Box / 2, centre.Y - HudIcons.Box / 2);
+            c.PushTransform(Matrix3x2.CreateTranslation(-HudIcons.Box / 2, -HudIcons.Box / 2) * Matrix3x2.CreateScale(IconScale) * Matrix3x2.CreateTranslation(centre));
             c.Shadow(icon, new Vector2(0, 4), 4, Shade(baseColor, -0.6f).WithAlpha(0.55f));
             c.Fill(icon, usable ? Color.White : Hex(0xEEF1F3));
             c.PopTransform();
