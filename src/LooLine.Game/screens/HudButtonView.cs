@@ -6,8 +6,9 @@ using LooLine.Game.Content;
 /// The drawn controls of one HUD button: the button (its hit area), its group (dimming), its face
 /// picture, its label, and its stock count on a round badge or the advertisement badge.
 /// <see cref="Show"/> copies a <see cref="HudButton"/> state onto them: the face follows usable or
-/// not, the count badge shows while there is a count. Faces are drawn once and picked by
-/// reference, and unchanged texts are the same strings, so steady frames allocate nothing.
+/// not, the count badge shows while there is a count, the picture sinks a little while held.
+/// Faces are drawn once and picked by reference, and unchanged texts are the same strings, so
+/// steady frames allocate nothing.
 /// </summary>
 public sealed class HudButtonView
 {
@@ -17,6 +18,7 @@ public sealed class HudButtonView
     public Text? count;
     public GameObject? countBadge;
     public GameObject? badge;
+    public RectTransform? look;
 
     // Faces by variant (the remove-obstacles button has one per obstacle kind, none first).
     private Sprite[] usableFaces = [];
@@ -31,6 +33,13 @@ public sealed class HudButtonView
             if (button.GameObject.ActiveSelf != state.Shown) button.GameObject.SetActive(state.Shown);
         }
         if (group is not null) group.Alpha = state.Alpha;
+        // Read from the button each frame rather than from press events, so a button hidden while
+        // held never stays sunk.
+        if (look is not null)
+        {
+            var sunk = new Vector2(0, button is { IsPressed: true } ? -PressDepth : 0);
+            if (look.AnchoredPosition != sunk) look.AnchoredPosition = sunk;
+        }
         if (face is not null && usableFaces.Length > 0) face.Sprite = (state.Interactable ? usableFaces : disabledFaces)[variant];
         if (count is not null) count.Value = state.CountText;
         var counted = state.CountText.Length > 0;
@@ -43,6 +52,9 @@ public sealed class HudButtonView
 
     /// <summary>Distance between the centres of neighbouring buttons of the bottom row, canvas units.</summary>
     public const float Spacing = 250;
+
+    /// <summary>How far a held button's picture sinks, canvas units.</summary>
+    public const float PressDepth = 5;
 
     /// <summary>Height of the buttons' centres above the bottom of the screen, canvas units.</summary>
     public const float RowHeight = 170;
@@ -64,6 +76,11 @@ public sealed class HudButtonView
         var view = new HudButtonView { group = go.AddComponent<CanvasGroup>(), button = go.AddComponent<Button>() };
         view.button.OnClick.AddListener(onClick);
 
+        // Everything drawn hangs on one child, which sinks into the plate's lip while the button is held.
+        view.look = RectTransform.Create(world, "Look", go.Transform);
+        view.look.SizeDelta = HudArt.PlateSize;
+        var look = view.look.GameObject.Transform;
+
         var variants = kind == HudButtonKind.RemoveObstacles ? HudArt.ObstacleVariants : 1;
         view.usableFaces = new Sprite[variants];
         view.disabledFaces = new Sprite[variants];
@@ -72,16 +89,16 @@ public sealed class HudButtonView
             view.usableFaces[v] = HudArt.Face(kind, true, v - 1);
             view.disabledFaces[v] = HudArt.Face(kind, false, v - 1);
         }
-        view.face = Picture(world, go.Transform, "Face", view.disabledFaces[0], HudArt.FaceSize, Vector2.Zero);
+        view.face = Picture(world, look, "Face", view.disabledFaces[0], HudArt.FaceSize, Vector2.Zero);
 
-        ShadedLabel(world, go.Transform, label, 32, new Vector2(0, -56), Color.White);
+        ShadedLabel(world, look, label, 32, new Vector2(0, -56), Color.White);
 
-        var countBadge = Picture(world, go.Transform, "Count", HudArt.StockBadge, new Vector2(HudArt.BadgeDiameter + 16), new Vector2(92, 80));
+        var countBadge = Picture(world, look, "Count", HudArt.StockBadge, new Vector2(HudArt.BadgeDiameter + 16), new Vector2(92, 80));
         view.count = Label(world, countBadge.GameObject.Transform, "", 40, Vector2.Zero);
         view.count.Color = Color.White;
         view.countBadge = countBadge.GameObject;
 
-        var ad = Picture(world, go.Transform, "AD", HudArt.AdBadge, HudArt.AdBadgeSize + new Vector2(16), new Vector2(82, 92));
+        var ad = Picture(world, look, "AD", HudArt.AdBadge, HudArt.AdBadgeSize + new Vector2(16), new Vector2(82, 92));
         var adText = Label(world, ad.GameObject.Transform, "AD", 28, new Vector2(HudArt.AdBadgeSize.Y / 2 - 4, 0));
         adText.RectTransform.SizeDelta = new Vector2(HudArt.AdBadgeSize.X - HudArt.AdBadgeSize.Y, 40);
         adText.Color = HudArt.AdInk;

@@ -17,6 +17,9 @@ public sealed class HudLookTests
         (hud.viewNextLevel!, HudButtonKind.Skip),
     ];
 
+    private static Vector2 Centre(HudButtonView v) =>
+        v.button!.GetComponent<RectTransform>()!.ScreenRect is var r ? new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2) : default;
+
     [Fact]
     public void Faces_dimming_and_badges_follow_each_buttons_state()
     {
@@ -50,6 +53,30 @@ public sealed class HudLookTests
         Assert.Same(HudArt.Face(HudButtonKind.Undo, usable: true), undo.face.Sprite);
     }
 
+    [Fact]
+    public void A_held_button_sinks_and_rises_on_release_but_a_disabled_one_stays_put()
+    {
+        using var g = new BoardGame("1,6,0,4,1;2;3 3 3;4;5");
+        g.Host.Step();
+        var branches = g.Board.Branchs.Count;
+        var addLine = g.Hud.viewAddLine!;
+        var undo = g.Hud.viewBackTurn!;                   // nothing to take back: disabled
+
+        g.Host.PointerDown(Centre(addLine));
+        g.Host.Step();
+        Assert.Equal(new Vector2(0, -HudButtonView.PressDepth), addLine.look!.AnchoredPosition);
+        g.Host.PointerUp(Centre(addLine) + new Vector2(0, -400));   // let go off the button: no click
+        g.Host.Step();
+        Assert.Equal(Vector2.Zero, addLine.look.AnchoredPosition);
+        Assert.Equal(branches, g.Board.Branchs.Count);
+
+        g.Host.PointerDown(Centre(undo));
+        g.Host.Step();
+        Assert.Equal(Vector2.Zero, undo.look!.AnchoredPosition);
+        g.Host.PointerUp(Centre(undo));
+        g.Host.Step();
+    }
+
     [Theory]
     [InlineData("1,3,6,4,1 2000;3;4", 1)]                      // bomb
     [InlineData("1,4,0,3,2 2040;3 2;4 4040;1030 4", 0)]         // alarm clock and sleepers
@@ -74,9 +101,8 @@ public sealed class HudLookTests
         var ui = UiSystem.Of(g.World);
         foreach (var (view, kind) in views)
         {
-            var r = view.button!.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.Equal(HudArt.PlateSize * g.Hud.canvasScaler!.ScaleFactor, r.Size);
-            Assert.Same(view.button.GameObject, ui.Raycast(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))?.GameObject);
+            Assert.Equal(HudArt.PlateSize * g.Hud.canvasScaler!.ScaleFactor, view.button!.GetComponent<RectTransform>()!.ScreenRect.Size);
+            Assert.Same(view.button.GameObject, ui.Raycast(Centre(view))?.GameObject);
         }
         var stray = new List<string>();
         for (var y = 2f; y < g.World.ScreenHeight; y += 6)
