@@ -14,6 +14,7 @@ public static class HudView
 
     public static UIGameplay Build(World world, Camera camera)
     {
+        HudArt.DrawAll();
         var go = new GameObject(world, "UIGameplay");
         var canvas = go.AddComponent<Canvas>();
         var hud = go.AddComponent<UIGameplay>();

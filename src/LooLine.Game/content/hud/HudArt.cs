@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
@@ -58,18 +59,17 @@ public static class HudArt
         _ => Hex(0x9159D9),
     };
 
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    // One lazy picture per key: pictures asked for from several threads are each drawn once, in parallel.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue(key, out var s)) return s;
-            s = make();
-            cache[key] = s;
-            return s;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> make) =>
+        cache.GetOrAdd(key, _ => new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>
+    /// Draws every HUD picture not drawn yet, several at a time, and returns when all are done; the
+    /// HUD calls it once when it is built, so no later frame draws one.
+    /// </summary>
+    public static void DrawAll() => Parallel.ForEach(Catalog, entry => entry.Make());
 
     /// <summary>Every HUD picture by key ("hud/..."), for the art catalogue; nothing is drawn until asked for.</summary>
     public static IEnumerable<(string Key, Func<Sprite> Make)> Catalog
