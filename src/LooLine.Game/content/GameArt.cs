@@ -52,6 +52,7 @@ public sealed partial class GameArt
         figureData = new Lazy<Dictionary<CharType, FigureData>>(
             () => CastAtlas.Build([.. Enum.GetValues<CharType>().Select(Cast)]), LazyThreadSafetyMode.ExecutionAndPublication);
         foreach (var (key, make) in ObstacleArt.Catalog) Add(key, make);
+        foreach (var (key, make) in HudArt.Catalog) Add(key, make);
         BackgroundNames = [.. BoardArtCatalog.Backgrounds.Select(t => t.Name)];
         BranchSkinNames = [.. BoardArtCatalog.Branches.Select(t => t.Name)];
     }

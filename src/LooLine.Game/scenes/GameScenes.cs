@@ -116,27 +116,7 @@ public static class GameScenes
     }
 
     /// <summary>The HUD: a canvas with the level caption on top and the booster buttons along the bottom.</summary>
-    private static UIGameplay BuildHud(World world, Camera cam)
-    {
-        var go = new GameObject(world, "UIGameplay");
-        var canvas = go.AddComponent<Canvas>();
-        var hud = go.AddComponent<UIGameplay>();
-        hud.mainCamera = cam;
-        hud.canvasScaler = canvas;
-        var caption = HudButtonView.Label(world, go.Transform, "", 64, Vector2.Zero);
-        var rect = caption.RectTransform;
-        // Top left, clear of the WC in the middle.
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(220, -90);
-        caption.Color = new Color(0.25f, 0.2f, 0.35f);
-        hud.levelCaption = caption;
-        var t = go.Transform;
-        hud.viewBackTurn = HudButtonView.Create(world, t, "Undo", -375, new Color(0.35f, 0.6f, 0.9f), hud.OnBackTurnButtonClick);
-        hud.viewAddLine = HudButtonView.Create(world, t, "Add line", -125, new Color(0.4f, 0.75f, 0.45f), hud.OnAddNewLineButtonClick);
-        hud.viewRemoveMechanic = HudButtonView.Create(world, t, "Clear", 125, new Color(0.85f, 0.5f, 0.35f), hud.OnRemoveMechanicsButtonClick);
-        hud.viewNextLevel = HudButtonView.Create(world, t, "Skip", 375, new Color(0.6f, 0.45f, 0.8f), hud.OnSkipLevelButtonClick);
-        return hud;
-    }
+    private static UIGameplay BuildHud(World world, Camera cam) => HudView.Build(world, cam);
 
     /// <summary>A branch: its skin, and a tap area that reaches below its characters' feet, so a point on the branch that no character covers exists.</summary>
     public static readonly Template BranchTemplate = new("Branch", (world, parent) =>

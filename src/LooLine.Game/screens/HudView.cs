@@ -1,62 +1,43 @@
 using System.Numerics;
 using LooLine.Engine;
+using LooLine.Game.Content;
 
 /// <summary>
-/// The drawn controls of one HUD button: the button, its group (dimming), its label and its stock
-/// count with the advertisement badge. <see cref="Show"/> copies a <see cref="HudButton"/> state
-/// onto them; unchanged texts are the same strings, so steady frames allocate nothing.
+/// Builds the HUD's canvas: the level caption on its ribbon in the top left, clear of the WC in the
+/// middle, and the four booster buttons on a pale tray along the bottom. The ribbon and the tray
+/// do not catch the pointer, so the board gets every tap outside the buttons as before.
 /// </summary>
-public sealed class HudButtonView
+public static class HudView
 {
-    public Button? button;
-    public CanvasGroup? group;
-    public Text? count;
-    public GameObject? badge;
+    /// <summary>Where the caption's ribbon is centred, canvas units from the top-left corner (y up).</summary>
+    public static readonly Vector2 CaptionAt = new(220, -90);
 
-    public void Show(HudButton state)
+    public static UIGameplay Build(World world, Camera camera)
     {
-        if (button is not null)
-        {
-            button.Interactable = state.Interactable;
-            if (button.GameObject.ActiveSelf != state.Shown) button.GameObject.SetActive(state.Shown);
-        }
-        if (group is not null) group.Alpha = state.Alpha;
-        if (count is not null) count.Value = state.CountText;
-        if (badge is not null && badge.ActiveSelf != state.BadgeShown) badge.SetActive(state.BadgeShown);
-    }
+        HudArt.DrawAll();
+        var go = new GameObject(world, "UIGameplay");
+        var canvas = go.AddComponent<Canvas>();
+        var hud = go.AddComponent<UIGameplay>();
+        hud.mainCamera = camera;
+        hud.canvasScaler = canvas;
+        var t = go.Transform;
 
-    /// <summary>Makes a button of the HUD's bottom row at <paramref name="x"/> (canvas units from the centre).</summary>
-    public static HudButtonView Create(World world, Transform parent, string label, float x, Color color, Action onClick)
-    {
-        var rect = RectTransform.Create(world, label, parent);
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(x, 170);
-        rect.SizeDelta = new Vector2(220, 190);
-        var go = rect.GameObject;
-        go.AddComponent<Image>().Color = color;
-        var view = new HudButtonView { group = go.AddComponent<CanvasGroup>(), button = go.AddComponent<Button>() };
-        view.button.OnClick.AddListener(onClick);
-        var text = Label(world, go.Transform, label, 34, new Vector2(0, 40));
-        text.Color = Color.White;
-        view.count = Label(world, go.Transform, "", 44, new Vector2(0, -40));
-        view.count.Color = Color.White;
-        var badge = RectTransform.Create(world, "AD", go.Transform);
-        badge.SizeDelta = new Vector2(90, 50);
-        badge.AnchoredPosition = new Vector2(0, -40);
-        badge.GameObject.AddComponent<Image>().Color = new Color(0.95f, 0.75f, 0.2f);
-        Label(world, badge.Transform, "AD", 30, Vector2.Zero).Color = new Color(0.3f, 0.2f, 0.1f);
-        view.badge = badge.GameObject;
-        return view;
-    }
+        var ribbon = HudButtonView.Picture(world, t, "Caption", HudArt.Caption, HudArt.CaptionSize, CaptionAt);
+        ribbon.RectTransform.AnchorMin = ribbon.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        // The band sits a little above the ribbon's centre (its ends hang lower).
+        var caption = HudButtonView.Label(world, ribbon.GameObject.Transform, "", 56, new Vector2(0, 6));
+        caption.RectTransform.SizeDelta = new Vector2(HudArt.CaptionSize.X - 90, 80);
+        caption.Color = HudArt.CaptionInk;
+        hud.levelCaption = caption;
 
-    public static Text Label(World world, Transform parent, string value, float size, Vector2 at)
-    {
-        var rect = RectTransform.Create(world, "Text", parent);
-        rect.SizeDelta = new Vector2(400, size * 1.4f);
-        rect.AnchoredPosition = at;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        return text;
+        var tray = HudButtonView.Picture(world, t, "Tray", HudArt.Tray, HudArt.TraySize, new Vector2(0, HudButtonView.RowHeight - 4));
+        tray.RectTransform.AnchorMin = tray.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+
+        var s = HudButtonView.Spacing;
+        hud.viewBackTurn = HudButtonView.Create(world, t, HudButtonKind.Undo, "Undo", -1.5f * s, hud.OnBackTurnButtonClick);
+        hud.viewAddLine = HudButtonView.Create(world, t, HudButtonKind.AddLine, "Add line", -0.5f * s, hud.OnAddNewLineButtonClick);
+        hud.viewRemoveMechanic = HudButtonView.Create(world, t, HudButtonKind.RemoveObstacles, "Clear", 0.5f * s, hud.OnRemoveMechanicsButtonClick);
+        hud.viewNextLevel = HudButtonView.Create(world, t, HudButtonKind.Skip, "Skip", 1.5f * s, hud.OnSkipLevelButtonClick);
+        return hud;
     }
 }

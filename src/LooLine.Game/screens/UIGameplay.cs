@@ -21,8 +21,9 @@ public sealed class UIGameplay : Component
 
     public readonly HudButton buttonBackTurn = new();
     public readonly HudButton buttonAddLine = new();
-    public readonly HudButton buttonRemoveMechanic = new();
-    public readonly HudButton buttonNextLevel = new();
+    // Removing obstacles and skipping are always paid for with an advertisement, so they always wear its badge.
+    public readonly HudButton buttonRemoveMechanic = new() { BadgeShown = true };
+    public readonly HudButton buttonNextLevel = new() { BadgeShown = true };
     public readonly HudButton buttonShop = new();
     public string textLevel = "";
 
@@ -99,6 +100,7 @@ public sealed class UIGameplay : Component
     {
         viewBackTurn?.Show(buttonBackTurn);
         viewAddLine?.Show(buttonAddLine);
+        viewRemoveMechanic?.ShowObstacle(MechanicIconIndex);
         viewRemoveMechanic?.Show(buttonRemoveMechanic);
         viewNextLevel?.Show(buttonNextLevel);
         if (levelCaption is not null) levelCaption.Value = textLevel;
