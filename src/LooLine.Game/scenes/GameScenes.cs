@@ -125,8 +125,11 @@ public static class GameScenes
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = OrderBranch;
         var collider = go.AddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(GameArt.BranchWidth, 0.8f);
-        collider.Offset = new Vector2(0, -0.2f);
+        // The tap area covers the slots above the log, where characters stand, so a player can tap
+        // an empty place of a branch, and reaches half a unit below the feet, where no character
+        // covers it. It stays under the next branch up (rows are 2.2 units apart).
+        collider.Size = new Vector2(GameArt.BranchWidth, 2.1f);
+        collider.Offset = new Vector2(0, 0.55f);
         var branch = go.AddComponent<BranchControl>();
         branch.spriteBranch = renderer;
         branch.ParentCapsule = new GameObject(world, "Capsules", go.Transform).Transform;

@@ -119,4 +119,27 @@ public sealed class CharacterLookTests
         Assert.False(c.GetMoving());
         Assert.True(c.GameObject.ActiveSelf);
     }
+
+    // A player taps where the characters would stand: above an empty place of a branch, at body
+    // height, is that branch; on the log under a character's feet is the branch too.
+    [Theory]
+    [InlineData(0.9f)]   // chest height above an empty slot
+    [InlineData(1.5f)]   // head height above an empty slot
+    [InlineData(-0.3f)]  // on the log
+    public void The_empty_places_of_a_branch_answer_a_tap_on_that_branch(float aboveSurface)
+    {
+        using var g = new BoardGame("1,2,0,4,1 1 1;1");
+        var target = g.Branch(1);
+        // Towards the open end of the right-hand column, past its one character at the wall end.
+        var p = target.Transform.Position;
+        var towardsMiddle = -MathF.Sign(p.X) * 1.2f;
+        var world = new Vector2(p.X + towardsMiddle, p.Y + aboveSurface);
+        Assert.Same(target.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(g.World, world));
+
+        g.Play("0");
+        g.Driver.TapScreen(g.World.MainCamera!.WorldToScreen(new Vector3(world, 0)));
+        g.WaitIdle();
+        Assert.Equal("", g.Selected());
+        Assert.Equal(GameStatus.Win, g.Gm.gameStatus);
+    }
 }
