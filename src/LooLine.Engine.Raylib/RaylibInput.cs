@@ -24,6 +24,9 @@ internal sealed class RaylibInput
         }
         if (RL.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(pointer);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(pointer);
+        // Scroll lists read the wheel; Raylib reports notches, positive away from the player.
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueWheel(wheel);
 
         var fullScreen = false;
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
