@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using Kestrune.Core;
+using LooLine.Engine;
+using LooLine.Game.Scenes;
+using LooLine.Game.Tests.Fixtures;
+using LooLine.Levels.Model;
+using Xunit.Abstractions;
+
+namespace LooLine.Game.Tests.Soak;
+
+/// <summary>
+/// One headless run through about a hundred catalogue levels, played as a player moves on: each
+/// won with the solver's moves, the next one started the way the level-end popups start it, with
+/// restarts, undo, add line, the remove-obstacles booster, skips and a lost bomb level mixed in.
+/// After every level nothing may have grown: listeners, pools, pending calls, tweens, objects;
+/// and managed memory at the end stays within a small margin of the first quarter's.
+/// </summary>
+public sealed class BoardSoakTests(ITestOutputHelper output)
+{
+    // Runs of consecutive levels, each run entered through the level list, spread over the
+    // catalogue; the last run goes past its end into the replayed levels.
+    private const int RunLength = 5;
+    private const int RunStride = 15;
+    private const long MemoryMargin = 4 * 1024 * 1024;
+    private const long LateMemoryMargin = 1024 * 1024;
+
+    [Fact]
+    public void A_hundred_levels_in_one_run_leave_nothing_behind()
+    {
+        using var game = new GameHost(seed: 11);
+        using var log = new LogCounter();
+        var world = game.World;
+        world.SetService(new LaunchOptions { TestApp = true });
+        PlayerState.Attach(world);
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameData.LoadGame();
+        GameScenes.Start(world);
+        var driver = new BoardDriver(game.Host);
+        var player = new SoakPlayer(driver);
+        player.WaitIdle();
+        var watch = new SoakWatch(world);
+        var gm = GameManager.Instance!;
+        var total = GameData.TotalLevelCount;
+        Assert.True(total >= 300, "catalogue of " + total);
+
+        var runs = total / RunStride;
+        var plan = runs * RunLength;
+        var clock = Stopwatch.StartNew();
+        long memoryAtQuarter = 0;
+        long memoryAtHalf = 0;
+        var played = 0;
+        var lost = 0;
+        var perLevel = new List<string>();
+        for (var run = 0; run < runs; run++)
+        {
+            var start = run == runs - 1 ? total - RunLength + 1 : run * RunStride;
+            // The level list: jump, then start at once.
+            GameData.SetlevelId(start);
+            gm.StarLevelCurrent();
+            for (var k = 0; k < RunLength; k++)
+            {
+                player.WaitIdle();
+                var label = $"level {GameData.LevelId} (#{played})";
+                watch.Check(label);
+                var solveTime = Stopwatch.StartNew();
+                var outcome = PlayOne(player, played, ref lost);
+                if (!outcome.EndsWith("skipped", StringComparison.Ordinal)) watch.Played();
+                perLevel.Add($"{label}: {outcome}, {solveTime.ElapsedMilliseconds} ms");
+                played++;
+                if (played == plan / 4) memoryAtQuarter = SoakWatch.SettledMemory();
+                if (played == plan / 2) memoryAtHalf = SoakWatch.SettledMemory();
+                if (outcome.EndsWith("skipped", StringComparison.Ordinal)) continue; // the skip has already started the next level
+                Assert.Equal(GameStatus.Win, gm.gameStatus);
+                // Alternate the two ways out of a won level: through the interstitial check (the
+                // congratulations and progress popups) and straight on (the plain win popup).
+                if (played % 2 == 0) gm.AttemptShowIntersAdAndStartLevel();
+                else gm.StarLevelCurrent();
+            }
+        }
+        player.WaitIdle();
+        watch.Check("after the last level");
+        var memoryAtEnd = SoakWatch.SettledMemory();
+
+        foreach (var line in perLevel) output.WriteLine(line);
+        foreach (var note in watch.Notes) output.WriteLine(note);
+        output.WriteLine($"{played} levels, {lost} lost on purpose, {clock.Elapsed.TotalSeconds:0.0} s, memory {memoryAtQuarter / 1024} KiB at a quarter, {memoryAtHalf / 1024} KiB at half, {memoryAtEnd / 1024} KiB at the end");
+        Assert.True(lost > 0, "no bomb level was lost on purpose");
+        Assert.Equal([], log.Errors);
+        // Art caches fill as new character types, skins and obstacles first appear, mostly in the
+        // first half; past that the run should be flat.
+        Assert.True(memoryAtEnd - memoryAtQuarter <= MemoryMargin,
+            $"managed memory grew by {(memoryAtEnd - memoryAtQuarter) / 1024} KiB between the first quarter and the end");
+        Assert.True(memoryAtEnd - memoryAtHalf <= LateMemoryMargin,
+            $"managed memory grew by {(memoryAtEnd - memoryAtHalf) / 1024} KiB over the second half");
+    }
+
+    /// <summary>Plays the level in play to its win (or skips it); returns what was done.</summary>
+    private static string PlayOne(SoakPlayer player, int n, ref int lost)
+    {
+        var gm = GameManager.Instance!;
+        var board = gm.levelController!;
+        var level = board.CurrentLevelData!;
+        var model = SoakPlayer.ModelOfBoard(withoutObstacles: false)!;
+        var hasBomb = level.BranchDatas.Any(d => d.lstCharFirst.Any(c => c.specialType == SpecialType.Bomb));
+        var hasObstacles = board.Mechanics.Count > 0;
+        var notes = "";
+
+        if (hasBomb && n % 3 == 0)
+        {
+            if (player.LoseByWrongMoves(model) is { } why)
+            {
+                // Some small bomb boards cannot be lost without clearing a bomb: start over.
+                player.PressRestart();
+                notes += "not lost (" + why + "), restarted, ";
+            }
+            else
+            {
+                lost++;
+                // The lose popup's retry: the same level again through the interstitial check.
+                gm.AttemptShowIntersAdAndStartLevel();
+                GameData.OnPopupOpen(false);
+                notes += "lost, retried, ";
+            }
+            player.WaitIdle();
+        }
+        else if (n % 10 == 3 && SoakPlayer.WrongMove(model) is { } first)
+        {
+            player.Tap(first);
+            player.WaitIdle();
+            player.PressRestart();
+            player.WaitIdle();
+            notes += "restarted, ";
+        }
+
+        if (n % 10 == 9)
+        {
+            player.PressSkip();
+            return "skipped";
+        }
+
+        var removed = hasObstacles && n % 4 == 1 && player.PressRemoveObstacles();
+        var current = removed ? SoakPlayer.ModelOfBoard(withoutObstacles: true)! : model;
+        var moves = SoakPlayer.Solve(current);
+        if (moves is null)
+        {
+            player.PressSkip();
+            return notes + "no solution found, skipped";
+        }
+        if (removed) notes += "obstacles removed, ";
+
+        var split = moves.Count / 2;
+        if (n % 10 == 5 && SoakPlayer.WrongMove(current) is { } wrong && HasSlack(hasBomb && !removed, current, moves))
+        {
+            var before = Layout(board);
+            player.Tap(wrong);
+            player.WaitIdle();
+            Assert.True(player.PressUndo(), "undo not offered after a move");
+            Assert.Equal(before, Layout(board));
+            SoakWatch.BoardHoldsTogether($"level {GameData.LevelId} after undo");
+            notes += "undone, ";
+        }
+        player.TapAll(moves.Take(split));
+        if (n % 10 == 7)
+        {
+            // Half of the time a move is waiting to be undone when the line comes: the undo walks
+            // back onto a branch that has moved up meanwhile.
+            var halfway = current.ApplyAll(moves.Take(split));
+            var now = halfway.FailedAt < 0 ? halfway.Board : null;
+            var undoAfter = n % 20 == 7 && now is not null && SoakPlayer.WrongMove(now) is { } w && HasSlack(hasBomb && !removed, now, moves.Skip(split).ToList())
+                ? w : (Move?)null;
+            var before = Layout(board);
+            if (undoAfter is { } wasted) player.Tap(wasted);
+            player.WaitIdle();
+            if (player.PressAddLine()) notes += "line added, ";
+            if (undoAfter is not null)
+            {
+                Assert.True(player.PressUndo(), "undo not offered after add line");
+                Assert.Equal(before + "|", Layout(board));
+                notes += "undone after it, ";
+            }
+            SoakWatch.BoardHoldsTogether($"level {GameData.LevelId} after add line");
+        }
+        player.TapAll(moves.Skip(split));
+        return notes + "won";
+    }
+
+    // An undo hands the move back only on a bomb level; elsewhere the wasted move must be spare
+    // (two left at the end, so that the last move still starts with one in hand).
+    private static bool HasSlack(bool bomb, LooLine.Levels.Model.Board model, IReadOnlyList<Move> moves)
+    {
+        if (bomb || model.MoveLimit <= 0) return true;
+        var result = model.ApplyAll(moves);
+        return result.FailedAt < 0 && result.Board.MovesLeft >= 2;
+    }
+
+    private static string Layout(LevelController board) =>
+        string.Join("|", board.Branchs.Select(b => string.Join(" ", b.CharCurents.Select(c => c.currentChar.id))));
+
+    /// <summary>Errors the game logs during the run (warnings are kept too, for the report).</summary>
+    private sealed class LogCounter : ILogSink, IDisposable
+    {
+        public LogCounter() => Log.AddSink(this);
+
+        public List<string> Errors { get; } = [];
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error && Errors.Count < 20) Errors.Add(message);
+        }
+
+        public void Dispose() => Log.RemoveSink(this);
+    }
+}
