@@ -72,6 +72,8 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
                 if (played == plan / 2) memoryAtHalf = SoakWatch.SettledMemory();
                 if (outcome.EndsWith("skipped", StringComparison.Ordinal)) continue; // the skip has already started the next level
                 Assert.Equal(GameStatus.Win, gm.gameStatus);
+                // The level-end popup opens 1.5 s after the win; its button is pressed after that.
+                game.Host.RunFor(2f);
                 // Alternate the two ways out of a won level: through the interstitial check (the
                 // congratulations and progress popups) and straight on (the plain win popup).
                 if (played % 2 == 0) gm.AttemptShowIntersAdAndStartLevel();
@@ -126,17 +128,28 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         }
         else if (n % 10 == 3 && SoakPlayer.WrongMove(model) is { } first)
         {
+            // Restarted once the move is over, or (every other time) while it still walks.
             player.Tap(first);
-            player.WaitIdle();
+            if (n % 20 == 3) player.WaitIdle();
             player.PressRestart();
             player.WaitIdle();
-            notes += "restarted, ";
+            notes += n % 20 == 3 ? "restarted, " : "restarted mid-move, ";
+        }
+        else if (n % 10 == 1 && RestartDuringTrip(player, model))
+        {
+            notes += "restarted during a WC trip, ";
         }
 
         if (n % 10 == 9)
         {
+            // Skipped from a quiet board, or (every other time) in the middle of a move.
+            if (n % 20 == 19 && SoakPlayer.WrongMove(model) is { } walking)
+            {
+                player.Tap(walking);
+                notes += "mid-move ";
+            }
             player.PressSkip();
-            return "skipped";
+            return notes + "skipped";
         }
 
         var removed = hasObstacles && n % 4 == 1 && player.PressRemoveObstacles();
@@ -183,6 +196,33 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         }
         player.TapAll(moves.Skip(split));
         return notes + "won";
+    }
+
+    /// <summary>Plays the solution up to its first WC trip, then restarts while the branch is leaving.</summary>
+    private static bool RestartDuringTrip(SoakPlayer player, LooLine.Levels.Model.Board model)
+    {
+        var moves = SoakPlayer.Solve(model);
+        if (moves is null) return false;
+        var board = model;
+        for (var i = 0; i < moves.Count; i++)
+        {
+            var r = board.Apply(moves[i]);
+            if (r.Trip && r.Board!.Status == BoardStatus.Playing)
+            {
+                player.TapAll(moves.Take(i));
+                player.Tap(moves[i]);
+                // Walks onto the branch, then the pause before leaving, then the walk to the WC:
+                // restart at some frame in there.
+                var gm = GameManager.Instance!;
+                player.Host.RunUntil(() => gm.levelController!.AnyDeparturePending(), 10f);
+                player.Host.Step(1 + i % 3 * 12);
+                player.PressRestart();
+                player.WaitIdle();
+                return true;
+            }
+            board = r.Board!;
+        }
+        return false;
     }
 
     // An undo hands the move back only on a bomb level; elsewhere the wasted move must be spare

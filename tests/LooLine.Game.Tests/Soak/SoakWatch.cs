@@ -59,6 +59,14 @@ public sealed class SoakWatch
 
         Played();
         BoardHoldsTogether(label);
+        // Nothing of the last board's moves carries over: counters at rest, door shut, no popup.
+        Assert.False(gm.CharMoving, label + ": a move is still counted as walking");
+        Assert.Equal(0, board.CountAllCharMoving);
+        Assert.Equal(0, board.CountCharGotoWC);
+        Assert.False(board.IsOpenWc, label + ": the door is open");
+        Assert.Same(gm.GetSpriteDoorClose(), board.spriteRendererDoor!.Sprite);
+        Assert.False(GameData.IsPopupOpened, label + ": a popup is still marked open");
+        Assert.Empty(board.BackTurns);
         Assert.True(branchPool.Items.Count <= Math.Max(branchPool.size, maxBranches),
             $"{label}: {branchPool.Items.Count} branches pooled, the largest board so far needed {maxBranches}");
         Assert.True(charPool.Items.Count <= Math.Max(charPool.size, maxChars),
