@@ -24,10 +24,13 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
     private const long MemoryMargin = 4 * 1024 * 1024;
     private const long LateMemoryMargin = 1024 * 1024;
 
-    [Fact]
-    public void A_hundred_levels_in_one_run_leave_nothing_behind()
+    // A second seed with the treatments shifted: other levels get the restarts, boosters and losses.
+    [Theory]
+    [InlineData(11, 0)]
+    [InlineData(12, 5)]
+    public void A_hundred_levels_in_one_run_leave_nothing_behind(int seed, int shift)
     {
-        using var game = new GameHost(seed: 11);
+        using var game = new GameHost(seed);
         using var log = new LogCounter();
         var world = game.World;
         world.SetService(new LaunchOptions { TestApp = true });
@@ -54,7 +57,7 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         var perLevel = new List<string>();
         for (var run = 0; run < runs; run++)
         {
-            var start = run == runs - 1 ? total - RunLength + 1 : run * RunStride;
+            var start = run == runs - 1 ? total - 2 : run * RunStride + shift;
             // The level list: jump, then start at once.
             GameData.SetlevelId(start);
             gm.StarLevelCurrent();
@@ -64,7 +67,7 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
                 var label = $"level {GameData.LevelId} (#{played})";
                 watch.Check(label);
                 var solveTime = Stopwatch.StartNew();
-                var outcome = PlayOne(player, played, ref lost);
+                var outcome = PlayOne(player, played + shift, ref lost);
                 if (!outcome.EndsWith("skipped", StringComparison.Ordinal)) watch.Played();
                 perLevel.Add($"{label}: {outcome}, {solveTime.ElapsedMilliseconds} ms");
                 played++;
@@ -107,6 +110,9 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         var hasBomb = level.BranchDatas.Any(d => d.lstCharFirst.Any(c => c.specialType == SpecialType.Bomb));
         var hasObstacles = board.Mechanics.Count > 0;
         var notes = "";
+        // Now and then a slow player: idle animations run between the moves.
+        player.ThinkSeconds = n % 10 == 6 ? 5.5f : 0f;
+        if (n % 10 == 6) notes += "slow, ";
 
         if (hasBomb && n % 3 == 0)
         {

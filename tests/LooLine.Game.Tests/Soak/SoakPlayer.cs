@@ -49,10 +49,14 @@ public sealed class SoakPlayer(BoardDriver driver)
         return result.Solved ? result.Moves : null;
     }
 
+    /// <summary>Game seconds the player looks at the idle board before each move (idle animations play meanwhile).</summary>
+    public float ThinkSeconds { get; set; }
+
     /// <summary>Taps one move (source, then target) once the board is idle.</summary>
     public void Tap(Move move)
     {
         WaitIdle();
+        if (ThinkSeconds > 0) Host.RunFor(ThinkSeconds);
         driver.TapBranch(move.From);
         driver.TapBranch(move.To);
     }
