@@ -86,6 +86,12 @@ public sealed class SoakWatch
         var outside = live.Count(o => !Under(o, branchPool.Transform) && !Under(o, charPool.Transform));
         if (outsideAtFirst < 0) outsideAtFirst = outside;
         Assert.True(outside <= outsideAtFirst + ObjectMargin, $"{label}: {outside} objects outside the pools, {outsideAtFirst} at the first level");
+        // A pooled character gets its figure on first use and keeps one, whatever types it plays.
+        foreach (var c in charPool.Items)
+        {
+            var figures = c.parentCharacterAnim!.Children.Count(t => !t.GameObject.IsDestroyed);
+            Assert.True(figures <= 1, $"{label}: a pooled character holds {figures} figures");
+        }
         Notes.Add($"{label}: pending {pending}, tweens {tweens}, objects {live.Count} ({outside} outside the pools), pools {branchPool.Items.Count}/{charPool.Items.Count}");
     }
 
