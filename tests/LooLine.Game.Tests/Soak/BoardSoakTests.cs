@@ -24,13 +24,15 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
     private const long MemoryMargin = 4 * 1024 * 1024;
     private const long LateMemoryMargin = 1024 * 1024;
 
-    // A second seed with the treatments shifted: other levels get the restarts, boosters and losses.
+    // Other seeds with the treatments shifted (other levels get the restarts, boosters and losses)
+    // and other frame rates: a short walk at 144 fps ends before the obstacle set-up.
     [Theory]
-    [InlineData(11, 0)]
-    [InlineData(12, 5)]
-    public void A_hundred_levels_in_one_run_leave_nothing_behind(int seed, int shift)
+    [InlineData(11, 0, 60)]
+    [InlineData(13, 10, 144)]
+    [InlineData(14, 3, 47)]
+    public void A_hundred_levels_in_one_run_leave_nothing_behind(int seed, int shift, int fps)
     {
-        using var game = new GameHost(seed);
+        using var game = new GameHost(seed, 1f / fps);
         using var log = new LogCounter();
         var world = game.World;
         world.SetService(new LaunchOptions { TestApp = true });
@@ -54,7 +56,6 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         long memoryAtHalf = 0;
         var played = 0;
         var lost = 0;
-        var perLevel = new List<string>();
         for (var run = 0; run < runs; run++)
         {
             var start = run == runs - 1 ? total - 2 : run * RunStride + shift;
@@ -69,7 +70,7 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
                 var solveTime = Stopwatch.StartNew();
                 var outcome = PlayOne(player, played + shift, ref lost);
                 if (!outcome.EndsWith("skipped", StringComparison.Ordinal)) watch.Played();
-                perLevel.Add($"{label}: {outcome}, {solveTime.ElapsedMilliseconds} ms");
+                output.WriteLine($"{label}: {outcome}, {solveTime.ElapsedMilliseconds} ms");
                 played++;
                 if (played == plan / 4) memoryAtQuarter = SoakWatch.SettledMemory();
                 if (played == plan / 2) memoryAtHalf = SoakWatch.SettledMemory();
@@ -87,7 +88,6 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         watch.Check("after the last level");
         var memoryAtEnd = SoakWatch.SettledMemory();
 
-        foreach (var line in perLevel) output.WriteLine(line);
         foreach (var note in watch.Notes) output.WriteLine(note);
         output.WriteLine($"{played} levels, {lost} lost on purpose, {clock.Elapsed.TotalSeconds:0.0} s, memory {memoryAtQuarter / 1024} KiB at a quarter, {memoryAtHalf / 1024} KiB at half, {memoryAtEnd / 1024} KiB at the end");
         Assert.True(lost > 0, "no bomb level was lost on purpose");

@@ -82,7 +82,13 @@ public sealed class SoakWatch
         var live = world.Objects.Where(o => !o.IsDestroyed).ToList();
         var obstacleObjects = live.Count(o => o.GetComponent<Mechanic>() is not null);
         Assert.True(obstacleObjects <= board.Mechanics.Count,
-            $"{label}: {obstacleObjects} obstacle objects alive for {board.Mechanics.Count} obstacles of this board");
+            $"{label}: {obstacleObjects} obstacle objects alive for {board.Mechanics.Count} obstacles of this board: "
+            + string.Join(", ", live.Where(o => o.GetComponent<Mechanic>() is not null).Select(o => $"{o.Name} under {o.Transform.Parent?.GameObject.Name} active {o.ActiveInHierarchy} mine {board.Mechanics.Contains(o.GetComponent<Mechanic>()!)}")));
+        foreach (var m in board.Mechanics)
+        {
+            Assert.True(m.Transform.Parent == m.curentCharacter?.parentMechanic,
+                $"{label}: the {m.Kind} of character {m.curentCharacter?.currentChar.id} is under {m.Transform.Parent?.GameObject.Name}, not on its carrier");
+        }
         var outside = live.Count(o => !Under(o, branchPool.Transform) && !Under(o, charPool.Transform));
         if (outsideAtFirst < 0) outsideAtFirst = outside;
         Assert.True(outside <= outsideAtFirst + ObjectMargin, $"{label}: {outside} objects outside the pools, {outsideAtFirst} at the first level");
