@@ -9,7 +9,8 @@ namespace LooLine.Game.Tests.Soak;
 /// <summary>
 /// Obstacles are made 0.35 s after the board is built and fly onto their characters as these
 /// reach their slots. A character next to its entry point can reach its slot first; its obstacle
-/// must still come onto it, not stay at the start point for good (unseen, and never cleaned up).
+/// must still come onto it, not stay at the start point for good (unseen, never cleaned up, and
+/// the HUD's boosters, offered on its arrival, never offered).
 /// </summary>
 public sealed class ObstacleArrivalTests
 {
@@ -31,6 +32,10 @@ public sealed class ObstacleArrivalTests
             Assert.True(m.Transform.Parent == carrier.parentMechanic,
                 $"the {carrier.currentChar.specialType} of character {carrier.currentChar.id} is under {m.Transform.Parent?.GameObject.Name}, not on its carrier");
         }
+        // The HUD offers its boosters once an obstacle has arrived.
+        var hud = GameManager.Instance!.uIGameplay!;
+        Assert.True(hud.buttonNextLevel.Interactable, "the boosters were never offered");
+        Assert.True(hud.buttonRemoveMechanic is { Shown: true, Interactable: true }, "the remove-obstacles booster was never offered");
     }
 
     // The next board reuses the pooled characters in the same order: the wall-end character that
