@@ -39,6 +39,9 @@ public sealed partial class CharacterControl
                 InitMechanicShovel();
                 break;
         }
+        // A short first walk can end before the obstacle exists; it flies in now instead of
+        // staying at the start point, unseen and never cleaned up.
+        if (isInSlot) curentMechanic?.MoveToNewParent();
     }
 
     /// <summary>Opens what this character carries as it leaves for the WC (after the trip was counted).</summary>

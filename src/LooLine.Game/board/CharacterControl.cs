@@ -31,6 +31,7 @@ public sealed partial class CharacterControl : Component
     private bool isGoToWC;
     private bool isSpecialAnim;
     private bool isCanMove = true;
+    private bool isInSlot;
     private Figure? skeletonAnimation;
     private Vector3 localScale = Vector3.One;
     private ActionChangeSkinCharacterEvent? actionChangeSkin;
@@ -57,7 +58,7 @@ public sealed partial class CharacterControl : Component
         currentBranch = branch;
         characterSO = so;
         localScale = scale;
-        isSelect = isMoving = isGoToWC = isSpecialAnim = false;
+        isSelect = isMoving = isGoToWC = isSpecialAnim = isInSlot = false;
         isCanMove = true;
         LoadDataAnim();
         if (bodyCollider is not null)
@@ -178,6 +179,7 @@ public sealed partial class CharacterControl : Component
         MoveIE = StartTask(MoveObject(() =>
         {
             OnIdle();
+            isInSlot = true;
             curentMechanic?.MoveToNewParent();
             GameManager.Instance?.ChangeNumMovingBranch(-1);
         }));
