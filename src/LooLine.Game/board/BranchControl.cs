@@ -22,6 +22,7 @@ public sealed partial class BranchControl : Component
     public readonly List<CharacterControl> lstCharGoToWC = [];
 
     private Vector3 pointLobby;
+    // Characters still walking onto this branch.
     private int charMovingBranchNum;
     private int countCapsuleLock;
     private int countCharacterSelected;
@@ -30,9 +31,6 @@ public sealed partial class BranchControl : Component
 
     public int CountCapsuleLock => countCapsuleLock;
     public int CountCharacterSelected => countCharacterSelected;
-
-    /// <summary>Characters still walking onto this branch.</summary>
-    public int CharMovingBranchNum => charMovingBranchNum;
 
     /// <summary>A WC trip has qualified and its characters have not set off yet.</summary>
     public bool IsDeparturePending => departure is { IsRunning: true };

@@ -42,8 +42,6 @@ public sealed partial class CharacterControl : Component
 
     public Figure? SkeletonAnimation => skeletonAnimation;
     public IReadOnlyList<Vector3> Positions => positions;
-    public Vector3 PotisionWC => potisionWC;
-    public Transform? ParentMechanicFirst => parentMechanicFirst;
 
     /// <summary>The obstacle set-up (0.35 s after <see cref="Init"/>) has not run yet: a sleeper or lock is not held yet.</summary>
     public bool IsMechanicSetUpPending => mechanicSetUp is { IsRunning: true };

@@ -46,7 +46,6 @@ public sealed partial class LevelController : Component
     public int CountMechanic => countMechanic;
     public IReadOnlyList<Mechanic> Mechanics => mechanics;
     public bool IsAddNewBranch { get => isAddNewBranch; set => isAddNewBranch = value; }
-    public bool IsHaveMechanicBomb { get => isHaveMechanicBomb; set => isHaveMechanicBomb = value; }
 
     public IReadOnlyList<BranchControl> Branchs => branchs;
     public IReadOnlyList<CharacterControl> Chars => chars;

@@ -14,11 +14,9 @@ public class Mechanic : Component
     public CharacterControl? curentCharacter;
     public int indexSpecial;
     public bool isUnlock;
+    // The anchor on the character where the obstacle ends up.
     private Transform? newParent;
     private bool isFlying;
-
-    /// <summary>The anchor on the character where the obstacle ends up.</summary>
-    public Transform? NewParent => newParent;
 
     /// <summary>The carrier's obstacle kind; the kind of an obstacle is always read from its carrier.</summary>
     public SpecialType Kind => curentCharacter?.currentChar.specialType ?? SpecialType.None;
