@@ -31,10 +31,12 @@ public static class Utils
         Math.Min(1080f / (2f * ppu * screenAspect), 2280f / (2f * ppu));
 
     /// <summary>World x of the screen's right edge.</summary>
-    public static float ScreenRight => Cam.ScreenToWorld(new Vector2(Cam.World.ScreenWidth, 0)).X;
+    public static float ScreenRight => TopRightCorner.X;
 
     /// <summary>World y of the screen's top edge.</summary>
-    public static float ScreenTop => Cam.ScreenToWorld(new Vector2(Cam.World.ScreenWidth, 0)).Y;
+    public static float ScreenTop => TopRightCorner.Y;
+
+    private static Vector2 TopRightCorner => Cam.ScreenToWorld(new Vector2(Cam.World.ScreenWidth, 0));
 
     /// <summary>Vertical distance between two branches of a column (T / 5.1, in the game's order of operations).</summary>
     public static float RowSpacing
