@@ -66,20 +66,12 @@ public sealed class InputHandler : Component
     public void CheckMove(BranchControl branch)
     {
         var countMove = branch.GetCountCanMove();
-        if (branch.CharCurents.Count == 0)
-        {
-            MovetoBranch(countMove, branch);
-        }
-        else if (countMove >= 1
-                 && branch.CharCurents[^1].currentChar.charType == currentChars[0].currentChar.charType
-                 && branch != SelectionBranch)
-        {
-            MovetoBranch(countMove, branch);
-        }
-        else
-        {
-            CheckCharacterFromBranch(branch);
-        }
+        var accepts = branch.CharCurents.Count == 0
+                      || (countMove >= 1
+                          && branch.CharCurents[^1].currentChar.charType == currentChars[0].currentChar.charType
+                          && branch != SelectionBranch);
+        if (accepts) MovetoBranch(countMove, branch);
+        else CheckCharacterFromBranch(branch);
     }
 
     public void MovetoBranch(int countMove, BranchControl branch)
@@ -139,13 +131,10 @@ public sealed class InputHandler : Component
         var branch = character.currentBranch;
         var run = branch.ReturnCharacterCanMoveFromBranch();
         if (run is null) return;
-        if (currentChars.Count > 0 && run.Count > 0)
+        if (currentChars.Count > 0 && run.Count > 0 && SelectionBranch == branch)
         {
-            if (SelectionBranch == branch)
-            {
-                ResetCurrentData();
-                return;
-            }
+            ResetCurrentData();
+            return;
         }
         CheckTutorialLevel2(branch);
         if (currentChars.Count > 0 && run.Count > 0 && run[0].currentBranch != SelectionBranch) ResetCurrentData();
