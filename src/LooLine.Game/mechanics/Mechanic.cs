@@ -41,7 +41,9 @@ public class Mechanic : Component
     public virtual void OnUnlockWhenGotoWC() => OnUnlock();
 
     /// <summary>Moves onto the anchor in 0.25 s (default ease), then hangs on it and announces its arrival.</summary>
-    public virtual void MoveToNewParent()
+    public virtual void MoveToNewParent() => FlyToAnchor();
+
+    private void FlyToAnchor()
     {
         if (newParent is null) return;
         BeginFlight();
@@ -66,6 +68,23 @@ public class Mechanic : Component
 
     /// <summary>Marks the obstacle as on its way onto its character.</summary>
     protected void BeginFlight() => isFlying = true;
+
+    /// <summary>
+    /// The entrance of a held obstacle: grows to 2.5 times its size in 0.25 s (overshooting),
+    /// waits <paramref name="holdSeconds"/>, then flies onto the anchor while shrinking back in
+    /// 0.25 s; <paramref name="settled"/> runs <paramref name="settledDelaySeconds"/> after the shrink ends.
+    /// </summary>
+    protected void GrowThenFlyToAnchor(float holdSeconds, Action? settled = null, float settledDelaySeconds = 0f)
+    {
+        BeginFlight();
+        Transform.ScaleTo(2.5f, 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
+            TaskUtil.Schedule(this, () =>
+            {
+                FlyToAnchor();
+                var shrink = Transform.ScaleTo(1f, 0.25f);
+                if (settled is not null) shrink.OnComplete(() => TaskUtil.Schedule(this, settled, settledDelaySeconds));
+            }, holdSeconds));
+    }
 
     /// <summary>Marks the flight ended and tells the HUD (the poop stays silent).</summary>
     protected void ArriveOnAnchor(bool announce = true)

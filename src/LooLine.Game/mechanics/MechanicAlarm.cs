@@ -28,16 +28,7 @@ public sealed class MechanicAlarm : Mechanic
         skeletonAnimation?.Play(StringAnim[0], true);
     }
 
-    public override void MoveToNewParent()
-    {
-        BeginFlight();
-        Transform.ScaleTo(2.5f, 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
-            TaskUtil.Schedule(this, () =>
-            {
-                base.MoveToNewParent();
-                Transform.ScaleTo(1f, 0.25f).OnComplete(() => TaskUtil.Schedule(this, PlayAnimSleep, 0.25f));
-            }, 0.25f));
-    }
+    public override void MoveToNewParent() => GrowThenFlyToAnchor(0.25f, PlayAnimSleep, 0.25f);
 
     /// <summary>From now on the sleepers look asleep (those still asleep: one may have been woken already).</summary>
     public void PlayAnimSleep()

@@ -39,16 +39,7 @@ public sealed class MechanicBomb : Mechanic
     // stay on the channel.
     protected override void OnDestroy() => StopListening();
 
-    public override void MoveToNewParent()
-    {
-        BeginFlight();
-        Transform.ScaleTo(2.5f, 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
-            TaskUtil.Schedule(this, () =>
-            {
-                base.MoveToNewParent();
-                Transform.ScaleTo(1f, 0.25f);
-            }, 0.25f));
-    }
+    public override void MoveToNewParent() => GrowThenFlyToAnchor(0.25f);
 
     /// <summary>Shows the moves left; from 3 on the bomb ticks ("timeout") until it is cleared or explodes.</summary>
     public void ShowValueCountMove(int value)

@@ -25,16 +25,7 @@ public sealed class MechanicKey : Mechanic
         if (spriteRenderer is not null && sprites.Count > 0) spriteRenderer.Sprite = sprites[Math.Clamp(index, 0, sprites.Count - 1)];
     }
 
-    public override void MoveToNewParent()
-    {
-        BeginFlight();
-        Transform.ScaleTo(2.5f, 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
-            TaskUtil.Schedule(this, () =>
-            {
-                base.MoveToNewParent();
-                Transform.ScaleTo(1f, 0.25f).OnComplete(() => TaskUtil.Schedule(this, PlayAnim, 0.5f));
-            }, 0.5f));
-    }
+    public override void MoveToNewParent() => GrowThenFlyToAnchor(0.5f, PlayAnim, 0.5f);
 
     /// <summary>The poops this shovel will clear start their poop animation; capsule characters stay as they are.</summary>
     public void PlayAnim()
