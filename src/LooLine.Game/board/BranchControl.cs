@@ -66,7 +66,7 @@ public sealed partial class BranchControl : Component
         var delta = position - new Vector2(Transform.Position.X, Transform.Position.Y);
         for (var i = 0; i < Points.Count; i++) Points[i] += delta;
         Transform.Position = new Vector3(position, 0);
-        pointLobby = new Vector3(0, position.Y, 0);
+        pointLobby = Utils.GetLobbyPotision(Transform.Position);
         MoveCharCurrentToNewBranchPosition();
     }
 
