@@ -108,8 +108,7 @@ public static class SimRun
         platform.Register(world);
         world.SetService(new LaunchOptions { DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp });
         PlayerState.Attach(world);
-        Prefs.SetBool(Keys.TutorialLevel1, true);
-        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameScenes.MarkGuidedLevelsDone();
         Prefs.Flush();
         GameData.LoadGame();
         if (line is not null)

@@ -45,12 +45,19 @@ public static class GameScenes
     /// </summary>
     public static void StartGameplayForTool(World world)
     {
-        Prefs.SetBool(Keys.TutorialLevel1, true);
-        Prefs.SetBool(Keys.TutorialLevel2, true);
+        MarkGuidedLevelsDone();
         GameData.LoadGame();
         if (world.GetService<SceneStart>()?.ProgressIndex is { } index) GameData.SetlevelId(index);
         Start(world);
         AppManager.instance?.OnStartGamePlay();
+    }
+
+    /// <summary>Stores both guided first levels as done, so the next <see cref="GameData.LoadGame"/>
+    /// opens boards without the guiding hand (for tools and tests). Nothing is flushed.</summary>
+    public static void MarkGuidedLevelsDone()
+    {
+        Prefs.SetBool(Keys.TutorialLevel1, true);
+        Prefs.SetBool(Keys.TutorialLevel2, true);
     }
 
     private static void BuildLoading(World world)

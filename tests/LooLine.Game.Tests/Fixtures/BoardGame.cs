@@ -17,8 +17,7 @@ public sealed class BoardGame : IDisposable
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
         PlayerState.Attach(World);
-        Prefs.SetBool(Keys.TutorialLevel1, true);
-        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameScenes.MarkGuidedLevelsDone();
         GameData.LoadGame();
         GameData.UseLevel(level);
         GameScenes.Start(World);

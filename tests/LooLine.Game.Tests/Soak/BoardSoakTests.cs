@@ -37,8 +37,7 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
         var world = game.World;
         world.SetService(new LaunchOptions { TestApp = true });
         PlayerState.Attach(world);
-        Prefs.SetBool(Keys.TutorialLevel1, true);
-        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameScenes.MarkGuidedLevelsDone();
         GameData.LoadGame();
         GameScenes.Start(world);
         var driver = new BoardDriver(game.Host);

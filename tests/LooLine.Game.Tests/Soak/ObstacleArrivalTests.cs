@@ -64,8 +64,7 @@ public sealed class ObstacleArrivalTests
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(line.Split(',')));
         PlayerState.Attach(game.World);
-        Prefs.SetBool(Keys.TutorialLevel1, true);
-        Prefs.SetBool(Keys.TutorialLevel2, true);
+        GameScenes.MarkGuidedLevelsDone();
         GameData.LoadGame();
         GameData.UseLevel(level);
         GameScenes.Start(game.World);
