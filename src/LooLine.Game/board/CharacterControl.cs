@@ -104,18 +104,22 @@ public sealed partial class CharacterControl : Component
         var go = World.Instantiate(template, parentCharacterAnim);
         skeletonAnimation = go.GetComponent<Figure>();
         if (skeletonAnimation is null) return;
-        skeletonAnimation.SetSkin(characterSO.NameSkin);
-        skeletonAnimation.SetToSetupPose();
-        skeletonAnimation.Color = Color.White;
+        WearSkin(skeletonAnimation, characterSO);
         skeletonAnimation.Transform.LocalScale = localScale;
     }
 
     public void SetSkinForCharacter(CharType charType)
     {
         if (characterSO is null || charType != characterSO.charType || skeletonAnimation is null) return;
-        skeletonAnimation.SetSkin(characterSO.NameSkin);
-        skeletonAnimation.SetToSetupPose();
-        skeletonAnimation.Color = Color.White;
+        WearSkin(skeletonAnimation, characterSO);
+    }
+
+    // The selected skin in its rest pose, untinted (a selection tint does not survive a change of skin).
+    private static void WearSkin(Figure figure, CharacterSO so)
+    {
+        figure.SetSkin(so.NameSkin);
+        figure.SetToSetupPose();
+        figure.Color = Color.White;
     }
 
     public void OnSelect()
