@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using LooLine.Engine;
 
@@ -25,27 +26,32 @@ public static class GameData
     private static int indexBgCurrent;
     private static int indexBranchsCurrent;
     private static int removedAds;
-    private static bool isDataLoaded = true;
+    private static bool isDataLoaded;
     private static bool isPopupOpened;
-    private static bool isFirstGameOpened = true;
+    private static bool isFirstGameOpened;
     private static bool isTutorialLevel1;
     private static bool isTutorialLevel2;
     private static int appOpenCount;
     private static LevelsData? levelsData;
-    private static LevelData levelDataCurrent = new(-1);
+    private static LevelData levelDataCurrent;
 
-    static GameData() => RunWideState.Register(Reset);
+    // The start values live in Reset alone, so a test's reset and a fresh run cannot drift apart.
+    static GameData()
+    {
+        Reset();
+        RunWideState.Register(Reset);
+    }
 
     /// <summary>Random source of the replay pick past the end of the catalogue; the app start-up
     /// sets it to the world's seeded game-logic source.</summary>
-    public static GameRandom Random { get; set; } = new(0);
+    public static GameRandom Random { get; set; }
 
     /// <summary>The run's data folder (from --data-dir or the per-user default), where an editing
     /// build writes the level files back; null until the app start-up sets it.</summary>
     public static string? DataFolderPath { get; set; }
 
     /// <summary>Makes the catalogue that <see cref="LoadGame"/> loads (tests give a synthetic one).</summary>
-    internal static Func<LevelsData> CreateLevelsData { get; set; } = () => new LevelsData();
+    internal static Func<LevelsData> CreateLevelsData { get; set; }
 
     public static int CountAddMoreLine => countAddMoreLine;
     public static int CountBackTurn => countBackTurn;
@@ -240,6 +246,7 @@ public static class GameData
         Prefs.Flush();
     }
 
+    [MemberNotNull(nameof(levelDataCurrent), nameof(Random), nameof(CreateLevelsData))]
     private static void Reset()
     {
         levelId = 0;
