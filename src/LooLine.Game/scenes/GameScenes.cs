@@ -65,6 +65,8 @@ public static class GameScenes
         var app = new GameObject(world, "AppManager");
         var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
+        // Rewards reach the screens through this for the whole run, whichever scene asked.
+        app.AddComponent<Kestrune.Stick.RewardedManager>();
         // The loading screen's place: gone with its scene when gameplay starts.
         manager.uiLoading = new GameObject(world, "UILoading");
     }
