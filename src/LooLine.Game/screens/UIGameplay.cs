@@ -77,6 +77,9 @@ public sealed class UIGameplay : Component
     public bool IsAddNewBranch => isAddNewBranch;
     public bool IsCanTurnBack => isCanTurnBack;
 
+    /// <summary>A booster request is in progress (waiting for its advertisement).</summary>
+    public bool IsButtonClicked => isButtonClicked;
+
     /// <summary>How many times the short no-advertisement message was shown.</summary>
     public int NoAdsShown { get; private set; }
 
