@@ -2,7 +2,8 @@ namespace LooLine.Levels.Validation;
 
 /// <summary>
 /// The board fits the screen and receives every text: 2 to 10 branches, 4 to 6 slots, no text
-/// longer than a branch, and no text that the branch-text rule leaves out.
+/// longer than a branch, and no text that the branch-text rule leaves out. These are the catalogue's own sizes, inside what a board can be built at
+/// (<see cref="Kestrune.Core.LevelBounds"/>), which the validator asks before anything else.
 /// </summary>
 public sealed class LayoutCheck : ILevelCheck
 {
