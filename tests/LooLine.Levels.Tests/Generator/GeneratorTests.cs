@@ -10,7 +10,7 @@ public class GeneratorTests
 {
     private static readonly Gen<GeneratorTargets> SmallTargets =
         from branches in Gen.Int[4, 7]
-        from slots in Gen.Int[3, 5]
+        from slots in Gen.Int[4, 5]
         from empty in Gen.Int[1, 2]
         from types in Gen.Int[2, 4]
         from obstacle in Gen.Int[0, 5]

@@ -72,8 +72,8 @@ public sealed class LevelsCheckRunnerTests : IDisposable
         var (code, output, _) = Run(Write("huge.txt", "1,2147483647,0,4,1 1 1 1\n2,4,0,2147483647,1\n3,100000,0,4,1\n4,-2,0,4,1\n"));
         Assert.Equal(LevelsCheckRunner.HasProblems, code);
         var lines = output.TrimEnd().Split(Environment.NewLine);
-        Assert.Equal("line 1, level 1: 2147483647 branches: a board has 1 to 10", lines[0]);
-        Assert.Equal("line 2, level 2: 2147483647 slots per branch: a branch has 1 to 8", lines[1]);
+        Assert.Equal("line 1, level 1: 2147483647 branches: a board has 2 to 10", lines[0]);
+        Assert.Equal("line 2, level 2: 2147483647 slots per branch: a branch has 4 to 6", lines[1]);
         Assert.StartsWith("line 3, level 3: 100000 branches", lines[2]);
         Assert.StartsWith("line 4, level 4: -2 branches", lines[3]);
         Assert.Equal("4 levels: 4 problems", lines[4]);
