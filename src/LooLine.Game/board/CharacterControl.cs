@@ -232,8 +232,17 @@ public sealed partial class CharacterControl : Component
         positions = [new Vector3(vector2, 0)];
         MoveIE = StartTask(MoveObject(() =>
         {
-            if (GetReturnAnimSleep()) PlayAnimSleep();
-            else OnIdle();
+            if (GetReturnAnimSleep())
+            {
+                // The walk is over for a sleeper too; only its look stays asleep. Left "moving",
+                // the board never came to rest again and the boosters stayed off for good.
+                isMoving = false;
+                PlayAnimSleep();
+            }
+            else
+            {
+                OnIdle();
+            }
         }));
     }
 
