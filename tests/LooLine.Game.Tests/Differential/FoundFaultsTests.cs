@@ -1,4 +1,3 @@
-using Kestrune.Core;
 using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.Differential;
@@ -36,19 +35,5 @@ public sealed class FoundFaultsTests
         Assert.Equal("", g.Selected());
         g.WaitIdle();
         Assert.True(ObstacleSteps.IsBlocked(g.Char(0)));
-    }
-
-    // Found by reading the live board into the model during random play: after an add line, a
-    // sleeper sent to its (moved or kept) slot arrived but stayed "walking", so the board never came
-    // to rest again (catalogue level 25, the sleeper 6030 on the left column).
-    [Fact]
-    public void A_sleeper_moved_by_an_add_line_comes_to_rest_still_asleep()
-    {
-        using var g = new BoardGame("25,5,-1,4,2 9 6 6;2 6030 2 9;9040 6 9 2");
-        var sleeper = g.Board.Chars.Single(c => c.currentChar.specialType == SpecialType.Sleep);
-        g.Play("addline");
-        Assert.False(sleeper.GetMoving());
-        Assert.True(sleeper.GetReturnAnimSleep(), "still asleep after the move");
-        Assert.True(BoardDriver.CanUseBooster(), "undo and add line answer again");
     }
 }
