@@ -39,6 +39,8 @@ public sealed class ShopPopup : Component
 
     /// <summary>The figure of a character type, for the skins' live pictures (none in bare tests).</summary>
     public Func<CharType, FigureData?>? figureOf;
+    public TabGroup? tabGroup;
+    public Button? closeButton;
 
     private OnRewardedAdsUnlockSkinEvent? unlockSkinEvent;
     private OnRewardedAdsUnlockLineEvent? unlockLineEvent;
@@ -67,6 +69,19 @@ public sealed class ShopPopup : Component
     }
 
     protected override void Update() => ComingSoonLabelCheck();
+
+    // Interim open and close until the shared popup base takes over.
+    public void OnOpen()
+    {
+        GameObject.SetActive(true);
+        GameData.OnPopupOpen(true);
+    }
+
+    public void OnClose()
+    {
+        GameData.OnPopupOpen(false);
+        GameObject.SetActive(false);
+    }
 
     public void ComingSoonLabelCheck()
     {
