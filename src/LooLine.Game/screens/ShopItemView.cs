@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrune.Base;
 using Kestrune.Core;
 using LooLine.Engine;
 
@@ -36,7 +37,17 @@ public sealed class ShopItemView : Component
     public GameObject? selectedGO;
     public Text? textLockLevel;
     public Text? textLockAds;
+
+    /// <summary>The caption that goes with the selection mark.</summary>
+    public Text? textSelected;
+
+    /// <summary>The card's plate and the picture it takes for each kind (cards differ in size by kind).</summary>
+    public Image? plate;
+    public Func<ShopItemType, Sprite?>? plateFor;
     public Button? button;
+
+    /// <summary>The press animation; the entry's action runs when it is over.</summary>
+    public BaseButton? baseButton;
     public ShopPopup? shopPopup;
 
     private Action? action;
@@ -68,6 +79,7 @@ public sealed class ShopItemView : Component
             imageThumb.PreserveAspect = true;
             imageThumb.GetComponent<RectTransform>()?.SetSize(PictureSize(type).X, PictureSize(type).Y);
         }
+        if (plate is not null && plateFor is not null) plate.Sprite = plateFor(type);
         BindButton();
     }
 
@@ -125,6 +137,7 @@ public sealed class ShopItemView : Component
     {
         isSelected = selected;
         Show(selectedGO, selected);
+        Show(textSelected, selected);
     }
 
     /// <summary>Selects a collected entry; tapping the selected one does nothing.</summary>
@@ -155,9 +168,10 @@ public sealed class ShopItemView : Component
 
     private void BindButton()
     {
-        if (buttonBound || button is null) return;
+        if (buttonBound) return;
         buttonBound = true;
-        button.OnClick.AddListener(Press);
+        if (baseButton is not null) baseButton.completedAnimCallback.Add(Press);
+        else button?.OnClick.AddListener(Press);
     }
 
     private static void Show(GameObject? go, bool shown) => go?.SetActive(shown);

@@ -1,4 +1,5 @@
 using Kestrune.Ads;
+using Kestrune.Base;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -10,7 +11,7 @@ using LooLine.Engine;
 /// collected by watching a rewarded advertisement; collecting or tapping a collected item selects
 /// it, stores the selection and tells the board, which shows it at once.
 /// </summary>
-public sealed class ShopPopup : Component
+public sealed class ShopPopup : Popup
 {
     public Template<ShopItemView>? shopItemTemplate;
     public List<CharacterSO> listCharacterSO = [];
@@ -40,7 +41,6 @@ public sealed class ShopPopup : Component
     /// <summary>The figure of a character type, for the skins' live pictures (none in bare tests).</summary>
     public Func<CharType, FigureData?>? figureOf;
     public TabGroup? tabGroup;
-    public Button? closeButton;
 
     private OnRewardedAdsUnlockSkinEvent? unlockSkinEvent;
     private OnRewardedAdsUnlockLineEvent? unlockLineEvent;
@@ -61,6 +61,7 @@ public sealed class ShopPopup : Component
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         unlockSkinEvent?.RemoveListener(CollectSkin);
         unlockBackgroundEvent?.RemoveListener(CollectBackground);
         unlockLineEvent?.RemoveListener(CollectBranch);
@@ -68,19 +69,10 @@ public sealed class ShopPopup : Component
         dismissedEvent?.RemoveListener(ResetButtonClickedFlag);
     }
 
-    protected override void Update() => ComingSoonLabelCheck();
-
-    // Interim open and close until the shared popup base takes over.
-    public void OnOpen()
+    protected override void Update()
     {
-        GameObject.SetActive(true);
-        GameData.OnPopupOpen(true);
-    }
-
-    public void OnClose()
-    {
-        GameData.OnPopupOpen(false);
-        GameObject.SetActive(false);
+        base.Update();
+        ComingSoonLabelCheck();
     }
 
     public void ComingSoonLabelCheck()

@@ -19,7 +19,7 @@ internal sealed class ShopGame : IDisposable
         GameData.SetlevelId(progress);
         GameData.UseLevel(Game.Gm.levelController!.CurrentLevelData!);
         AppManager.instance!.IsTestApp = testApp;
-        Shop = ShopView.Build(World, Game.Hud.Transform);
+        Shop = Game.Hud.shopPopup!;
     }
 
     public BoardGame Game { get; }

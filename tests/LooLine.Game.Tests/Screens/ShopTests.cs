@@ -233,7 +233,8 @@ public sealed class ShopTests
         g.Game.Driver.TapScreen(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         Assert.Equal([false, false, true], pages.Select(p => p.ActiveSelf));
         Assert.Same(tabs[2], g.Shop.tabGroup.selectedTab);
-        Assert.Equal(PopupLook.TabActive, tabs[2].background!.Sprite);
+        Assert.Same(g.Shop.tabGroup.tabActive, tabs[2].background!.Sprite);
+        Assert.All(tabs.Take(2), t => Assert.Same(g.Shop.tabGroup.tabIdle, t.background!.Sprite));
 
         tabs[0].Select();
         g.Game.Host.Step();
