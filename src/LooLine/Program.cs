@@ -16,4 +16,4 @@ root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
 root.Subcommands.Add(GalleryCommand.Create(global));
 
-return root.Parse(args).Invoke();
+return ArgumentErrors.Invoke(root.Parse(args), Console.Error);

@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.Ads;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -100,6 +101,7 @@ public sealed class AppManager : Component
     /// for them: the loading screen runs its fixed time whatever they do.</summary>
     private void InitThirdPartySdks()
     {
+        FirebaseGateway.InitializeFirebase(IsProductionMode);
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
     }
 

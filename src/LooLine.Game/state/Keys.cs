@@ -17,6 +17,7 @@ public static class Keys
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Haptic = "Haptic";
+    public const string Analytics = "Analytics";
 
     public const string TutorialLevel1 = "TutorialLevel1";
     public const string TutorialLevel2 = "TutorialLevel2";
