@@ -113,6 +113,7 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
+        new GameObject(world, "Hint").AddComponent<HintController>();
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;
