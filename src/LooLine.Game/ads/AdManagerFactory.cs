@@ -24,4 +24,7 @@ public static class AdManagerFactory
         if (adManager is not null) throw new InvalidOperationException("The ad manager of this run was already made.");
         make = maker;
     }
+
+    /// <summary>For tests: the manager the rest of the run gets (a run-wide reset drops it).</summary>
+    internal static void UseForTests(AAdManager manager) => adManager = manager;
 }

@@ -40,7 +40,7 @@ public static class SimTokens
             }
             else
             {
-                throw new BoardTokenException($"bad token '{raw}': expected A>B, A, cN, {string.Join(", ", HudTokens)} or {PressPrefix}NAME");
+                throw new BoardTokenException($"bad token '{raw}': expected A>B, A, cN, {string.Join(", ", HudTokens)}, hint or {PressPrefix}NAME");
             }
         }
         return tokens;

@@ -23,15 +23,15 @@ public sealed class UIGameplay : Component
     public HudButtonView? viewAddLine;
     public HudButtonView? viewRemoveMechanic;
     public HudButtonView? viewNextLevel;
+    public ShopPopup? shopPopup;
 
     public CongratulationsPopup? congratulationPopup;
     public WinPopup? winPopup;
     public LosePopup? losePopup;
     public WinProcessPopup? winProcessPopup;
     public WinGiftPopup? winGiftPopup;
-    // The settings, shop and level-list popups; their own classes prepare their data when opened.
+    // The settings and level-list popups; their own classes prepare their data when opened.
     public Popup? settingPopup;
-    public Popup? shopPopup;
     public Popup? panelLevel;
     public NoAdsPopup? noAdsPopup;
 
@@ -459,7 +459,7 @@ public sealed class UIGameplay : Component
     public void OnShopButtonClick()
     {
         if (!IsPlay || shopPopup is null) return;
-        (shopPopup as IPopupData)?.InitData();
+        shopPopup.InitData();
         shopPopup.OnOpen();
     }
 
