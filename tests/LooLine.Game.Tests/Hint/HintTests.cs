@@ -187,14 +187,16 @@ public sealed class HintTests
 
         public List<Question> Asked { get; } = [];
 
-        public Task<Advice> Ask(LevelController board, int levelId)
+        public Task<Advice> Ask(LevelController board)
         {
-            var q = new Question(reader.PositionOf(board, levelId));
+            var q = new Question(reader.PositionOf(board));
             Asked.Add(q);
             return q.Answer.Task;
         }
 
-        public string PositionOf(LevelController board, int levelId) => reader.PositionOf(board, levelId);
+        public string PositionOf(LevelController board) => reader.PositionOf(board);
+
+        public void Prepare(LevelData level) { }
 
         public sealed class Question(string position)
         {
