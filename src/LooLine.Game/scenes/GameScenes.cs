@@ -113,6 +113,7 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
+        hud.settingPopup = SettingView.Build(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
         new GameObject(world, "Hint").AddComponent<HintController>();
 

@@ -19,6 +19,7 @@ public sealed class UIGameplay : Component
     public HudButtonView? viewRemoveMechanic;
     public HudButtonView? viewNextLevel;
     public ShopPopup? shopPopup;
+    public SettingPopup? settingPopup;
 
     public readonly HudButton buttonBackTurn = new();
     public readonly HudButton buttonAddLine = new();
@@ -94,7 +95,7 @@ public sealed class UIGameplay : Component
         Invoke(ads.LoadRewardedVideoAd, 2f);
     }
 
-    public void OnLobby() { }
+    public void OnLobby() => settingPopup?.Init();
 
     // The drawn controls follow the button states; the keyboard offers undo (U) and restart (R).
     protected override void LateUpdate()
