@@ -68,6 +68,7 @@ public static class GameScenes
         var app = new GameObject(world, "AppManager");
         var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
+        FPSDisplay.Create(world);
         // The loading screen's canvas: gone with its scene when gameplay starts.
         manager.uiLoading = LoadingView.Build(world);
     }
@@ -114,6 +115,7 @@ public static class GameScenes
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
         hud.settingPopup = SettingView.Build(world);
+        hud.levelPopup = LevelView.Build(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
         new GameObject(world, "Hint").AddComponent<HintController>();
 

@@ -20,6 +20,7 @@ public sealed class UIGameplay : Component
     public HudButtonView? viewNextLevel;
     public ShopPopup? shopPopup;
     public SettingPopup? settingPopup;
+    public LevelPopup? levelPopup;
 
     public readonly HudButton buttonBackTurn = new();
     public readonly HudButton buttonAddLine = new();
