@@ -85,7 +85,14 @@ public static class SimRun
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
                 InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
-            return Play(host, platform, request, line, tokens, stdout, stderr);
+            // The engine log is off here, so the store's trouble (moved aside, not saved) is told
+            // on standard error: a run must never lose progress without a word.
+            var told = platform.Preferences.Problem;
+            if (told is not null) stderr.WriteLine(PrintableText.Escape(told));
+            var code = Play(host, platform, request, line, tokens, stdout, stderr);
+            platform.Preferences.Flush();
+            if (platform.Preferences.Problem is { } problem && problem != told) stderr.WriteLine(PrintableText.Escape(problem));
+            return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferenceStoreException)
         {

@@ -109,6 +109,7 @@ public static class GameScenes
         board.poolCharacter = characterPool;
 
         var hud = BuildHud(world, cam);
+        SaveTroubleNotice.ShowIfNeeded(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
