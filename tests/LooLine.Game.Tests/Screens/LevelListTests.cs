@@ -15,7 +15,7 @@ public sealed class LevelListTests
     public void The_list_has_one_entry_per_catalogue_level_however_often_it_is_opened()
     {
         using var g = new BoardGame("1,4,0,4,1 2;3;4 4;5");
-        var popup = g.Hud.levelPopup!;
+        var popup = g.Hud.panelLevel!;
         var expected = Enumerable.Range(1, GameData.TotalLevelCount).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(expected.Count >= 300);
         for (var opening = 0; opening < 2; opening++)
@@ -38,7 +38,7 @@ public sealed class LevelListTests
     public void Pressing_an_entry_stores_that_level_starts_it_and_closes_the_list()
     {
         using var g = new BoardGame("1,4,0,4,1 2;3;4 4;5");
-        var popup = g.Hud.levelPopup!;
+        var popup = g.Hud.panelLevel!;
         popup.initData();
         popup.OnOpen();
         g.Host.RunFor(0.5f);
