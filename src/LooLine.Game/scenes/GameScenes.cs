@@ -114,7 +114,7 @@ public static class GameScenes
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
-        new GameObject(world, "Hint").AddComponent<HintController>();
+        HintView.Build(world, new GameObject(world, "Hint").AddComponent<HintController>());
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;
