@@ -159,6 +159,7 @@ public sealed class HintView : Component, IHintView
         var hud = GameManager.Instance?.uIGameplay;
         if (hud is null) yield break;
         if (hud.viewBackTurn?.look is { } undo) yield return undo.GameObject.Transform;
+        if (hud.buttonRestart?.look is { } restart) yield return restart.GameObject.Transform;
     }
 
     private void Pulse(Transform target)
