@@ -148,8 +148,7 @@ public static class AutoplayRun
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>The remote configuration's load state by name; it stays "Idle" until something loads it.</summary>
-    private static string RemoteState() => "Idle";
+    private static string RemoteState() => RemoteConfigsManager.state.ToString();
 
     private static string Text(World world, AutoplayPlayer player, AutoplayRequest request)
     {
