@@ -9,7 +9,7 @@ public static class LiveWin
     /// or the solver finds no win within its default budget.</summary>
     public static IReadOnlyList<(int From, int To)>? Moves(LevelController board, int levelId)
     {
-        var model = LiveBoard.ToModel(board, levelId, out _);
+        var model = LiveBoard.ToModel(board, out _);
         if (model is null) return null;
         var result = BoardSolver.Solve(model);
         if (!result.Solved) return null;
