@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.Ads;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -98,6 +99,7 @@ public sealed class AppManager : Component
     protected override void Start()
     {
         SettingData.LoadData();
+        FirebaseGateway.InitializeFirebase(IsProductionMode);
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
         Haptics.Init();
         WarmBoardArt();

@@ -190,6 +190,7 @@ public static class SimRun
     /// <summary>Why the board could not be built from <paramref name="level"/>, or null.</summary>
     public static string? BuildProblem(LevelData level)
     {
+        if (LevelBounds.Problem(level) is { } bounds) return bounds;
         var layout = LevelLayout.AssignBranchTexts(level);
         for (var b = 0; b < layout.BranchCount; b++)
         {
@@ -212,7 +213,8 @@ public static class SimRun
 
     private static int Fail(TextWriter stderr, string message)
     {
-        stderr.WriteLine(message);
+        // Messages quote the level line and tokens as given: keep their control bytes off the terminal.
+        stderr.WriteLine(PrintableText.Escape(message));
         return 2;
     }
 }

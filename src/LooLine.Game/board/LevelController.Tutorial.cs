@@ -79,15 +79,14 @@ public sealed partial class LevelController
     /// <summary>A branch takes taps (its tap area is on); the digit keys ask this as the pointer asks the point query.</summary>
     public static bool IsTappable(BranchControl branch) => branch.GetComponent<BoxCollider2D>() is not { Enabled: false };
 
-    // Pooled branches and characters keep the tap areas a left tutorial switched off, so every
-    // board starts with all of them on; the level-2 tutorial then narrows them again.
+    // Every board starts with all tap areas on (pooled objects switch theirs on again as they
+    // are set up); the level-2 tutorial then narrows them.
     private void StartTutorial()
     {
         GameData.CheckTutorialLevel1();
         GameData.CheckTutorialLevel2();
         var tutorial = Tutorial;
         tutorial?.DisableGO();
-        ReturnAllColliderofBranch();
         if (tutorial is null || branchs.Count == 0) return;
         if (GameData.IsTutorialLevel1 && tutorial.TutorialLevel1Step == 0)
         {

@@ -113,6 +113,7 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         BuildTutorial(world);
+        new GameObject(world, "Hint").AddComponent<HintController>();
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;
