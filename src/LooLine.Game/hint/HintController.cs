@@ -13,6 +13,9 @@ public sealed class HintController : Component
 {
     public static HintController? instance;
 
+    /// <summary>The tool token that asks for a hint instead of making a move.</summary>
+    public const string Token = "hint";
+
     private Task<Advice>? pending;
     private Advice? latest;
     private bool wasAtRest;

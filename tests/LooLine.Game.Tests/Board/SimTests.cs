@@ -25,7 +25,7 @@ public sealed class SimTests
         Assert.Equal("", err);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches", "deadEnd"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal("Play", root.GetProperty("status").GetString());
         Assert.Equal(2, root.GetProperty("movesLeft").GetInt32());
         Assert.True(root.GetProperty("canUndo").GetBoolean());

@@ -3,6 +3,7 @@ using LooLine.Game.Tests.Fixtures;
 using LooLine.Levels.Live;
 using LooLine.Levels.Model;
 using LooLine.Levels.Solver;
+using LooLine.Game.App;
 
 namespace LooLine.Game.Tests.Hint;
 
@@ -201,5 +202,38 @@ public sealed class HintTests
             public TaskCompletionSource<Advice> Answer { get; } = new();
             public void Release(Advice advice) => Answer.SetResult(advice);
         }
+    }
+}
+
+/// <summary>The sim's "hint" token and the dead-end verdict of its report.</summary>
+public sealed class SimHintTests
+{
+    private static (int Code, string Out, string Err) Run(SimRequest request)
+    {
+        using var fresh = new GameHost();
+        BoardAdvice.Use(new SolverAdvisor());
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = SimRun.Run(request, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    // A move that starts a shortest win, the position after it, a proven dead end, a lost level.
+    [InlineData("2,4,0,4,1 2 2 2;1 1 1;2", "hint", "hint: 0>2", "false")]
+    [InlineData("2,4,0,4,1 2 2 2;1 1 1;2", "0>2,hint", "hint: 0>1", "false")]
+    [InlineData("5,2,0,4,1 1 2 2;2 2 1 1", "hint", "hint: none", "true")]
+    [InlineData("4,4,1,4,1 2 2 2;1 1 1;2", "0>3,hint", "hint: unknown", "null")]
+    public void Hint_prints_one_line_and_makes_no_move(string line, string taps, string said, string deadEnd)
+    {
+        var (code, output, err) = Run(new SimRequest { LevelLine = line, Taps = taps, Json = true });
+        Assert.Equal(0, code);
+        Assert.Equal(said, err.Trim());
+        using var doc = System.Text.Json.JsonDocument.Parse(output);
+        Assert.Equal(deadEnd, doc.RootElement.GetProperty("deadEnd").GetRawText());
+
+        // Without the token the run ends on the same board: the hint made no move.
+        var without = string.Join(",", taps.Split(',').Where(t => t != HintController.Token));
+        Assert.Equal(output, Run(new SimRequest { LevelLine = line, Taps = without, Json = true }).Out);
     }
 }
