@@ -30,6 +30,12 @@ public sealed record SimRequest
     /// every tap waits until the tutorial is ready for it. Not with <see cref="Solve"/>.</summary>
     public bool Tutorial { get; init; }
 
+    /// <summary>No analytics events are written in this run.</summary>
+    public bool NoAnalytics { get; init; }
+
+    /// <summary>The remote configuration source (file or URL); null: the data folder's file.</summary>
+    public string? RemoteConfig { get; init; }
+
     /// <summary>Taps of a solution to play, in the tap token form, when asked to solve.</summary>
     public Func<LevelData, string?>? Solve { get; init; }
 }
@@ -112,7 +118,11 @@ public static class SimRun
     {
         var world = host.World;
         platform.Register(world);
-        world.SetService(new LaunchOptions { DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp });
+        world.SetService(new LaunchOptions
+        {
+            DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp,
+            NoAnalytics = request.NoAnalytics, RemoteConfig = request.RemoteConfig,
+        });
         PlayerState.Attach(world);
         GameScenes.MarkGuidedLevels(done: !request.Tutorial);
         Prefs.Flush();

@@ -37,6 +37,8 @@ internal static class SimCommand
                 DataDir = options.DataDir,
                 Seed = options.Seed,
                 TestApp = options.TestApp,
+                NoAnalytics = options.NoAnalytics,
+                RemoteConfig = options.RemoteConfig,
                 Json = result.GetValue(json),
                 Tutorial = result.GetValue(tutorial),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
