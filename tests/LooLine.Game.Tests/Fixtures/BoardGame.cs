@@ -5,22 +5,24 @@ using LooLine.Game.Scenes;
 namespace LooLine.Game.Tests.Fixtures;
 
 /// <summary>
-/// A fresh run started from the start-up scene, playing one level line (tutorial marks done),
-/// waited until the level is in play. Tokens are applied as the sim command applies them, each
+/// A fresh run started from the start-up scene, playing one level line (tutorial marks done, or
+/// with <c>guidedAt</c> not done and the line played at that progress index, so index 0 and 1
+/// run their tutorials), waited until the level is in play. Tokens are applied as the sim command applies them, each
 /// once the board is idle. Disposing checks for channel listener leaks (see <see cref="GameHost"/>).
 /// </summary>
 public sealed class BoardGame : IDisposable
 {
     /// <param name="ads">The ad manager of the run (made before the start-up scene asks for it); none by default.</param>
-    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, Kestrune.Ads.AAdManager? ads = null)
+    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null, Kestrune.Ads.AAdManager? ads = null)
     {
         Game = new GameHost(seed);
         if (ads is not null) Kestrune.Ads.AdManagerFactory.Use(() => ads);
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
         PlayerState.Attach(World);
-        GameScenes.MarkGuidedLevelsDone();
+        GameScenes.MarkGuidedLevels(done: guidedAt is null);
         GameData.LoadGame();
+        if (guidedAt is { } index) GameData.SetlevelId(index);
         GameData.UseLevel(level);
         GameScenes.Start(World);
         Driver = new BoardDriver(Game.Host);
