@@ -70,8 +70,10 @@ public static class DesktopHost
             // After a switch the window takes a few frames to report its new size.
             var settling = SettleFrames;
             var quitTicks = settings.QuitAfterSeconds is { } q ? GameClock.SecondsToTicks(q) : long.MaxValue;
+            var frameRate = 60;
             while (!RL.WindowShouldClose() && world.Clock.UnscaledTimeTicks < quitTicks)
             {
+                if (world.TargetFrameRate > 0 && world.TargetFrameRate != frameRate) RL.SetTargetFPS(frameRate = world.TargetFrameRate);
                 area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
                 world.ScreenWidth = area.Width;
                 world.ScreenHeight = area.Height;

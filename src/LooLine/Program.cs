@@ -2,6 +2,9 @@ using System.CommandLine;
 using LooLine.Cli;
 using LooLine.Cli.Commands;
 
+// Hints and dead-end notices come from the level solver, which the game itself cannot see.
+BoardAdvice.Use(new LooLine.Levels.Live.SolverAdvisor());
+
 var global = new GlobalOptions();
 var root = new RootCommand("Loo Line: a cosy sort puzzle. Without a subcommand, plays in a window.");
 global.AddTo(root);
@@ -16,4 +19,4 @@ root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
 root.Subcommands.Add(GalleryCommand.Create(global));
 
-return root.Parse(args).Invoke();
+return ArgumentErrors.Invoke(root.Parse(args), Console.Error);

@@ -36,6 +36,9 @@ public static class GameScenes
     /// <summary>Registers the scenes and opens the start-up scene, as a player's launch does.</summary>
     public static void Start(World world) => Register(world).LoadScene(0);
 
+    /// <summary>The player's launch (start-up scene, loading screen, gameplay) in the tools' scene catalogue.</summary>
+    public const string StartToolName = "start";
+
     /// <summary>The gameplay scene's name in the tools' scene catalogue.</summary>
     public const string GameplayToolName = "gameplay";
 
@@ -65,8 +68,8 @@ public static class GameScenes
         var app = new GameObject(world, "AppManager");
         var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
-        // The loading screen's place: gone with its scene when gameplay starts.
-        manager.uiLoading = new GameObject(world, "UILoading");
+        // The loading screen's canvas: gone with its scene when gameplay starts.
+        manager.uiLoading = LoadingView.Build(world);
     }
 
     private static void BuildGameplay(World world)
@@ -110,7 +113,9 @@ public static class GameScenes
         board.poolCharacter = characterPool;
 
         var hud = BuildHud(world, cam);
+        hud.shopPopup = ShopView.Build(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
+        new GameObject(world, "Hint").AddComponent<HintController>();
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;

@@ -35,6 +35,8 @@ internal static class SimCommand
                 DataDir = options.DataDir,
                 Seed = options.Seed,
                 TestApp = options.TestApp,
+                NoAnalytics = options.NoAnalytics,
+                RemoteConfig = options.RemoteConfig,
                 Json = result.GetValue(json),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
             };
