@@ -68,6 +68,8 @@ public static class GameScenes
         var app = new GameObject(world, "AppManager");
         var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
+        // Rewards reach the screens through this for the whole run, whichever scene asked.
+        app.AddComponent<Kestrune.Stick.RewardedManager>();
         // The loading screen's canvas: gone with its scene when gameplay starts.
         manager.uiLoading = LoadingView.Build(world);
     }
@@ -114,6 +116,7 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
+        SaveTroubleNotice.ShowIfNeeded(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
         new GameObject(world, "Hint").AddComponent<HintController>();
 

@@ -110,8 +110,9 @@ public sealed class HudLookTests
             {
                 var hit = ui.Raycast(new Vector2(x, y));
                 if (hit is null) continue;
-                var owner = views.FirstOrDefault(v => v.View.button!.GameObject == hit.GameObject).View;
-                var inside = owner?.button!.GetComponent<RectTransform>()!.ContainsScreenPoint(new Vector2(x, y)) ?? false;
+                // Every button's hit area is its plate: the booster buttons and the corner buttons alike.
+                var inside = hit.GameObject.GetComponent<Button>() is not null
+                    && hit.GameObject.GetComponent<RectTransform>()!.ContainsScreenPoint(new Vector2(x, y));
                 if (!inside) stray.Add($"({x}, {y}) {hit.GameObject.Name}");
             }
         Assert.Empty(stray);
