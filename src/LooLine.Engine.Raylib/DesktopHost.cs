@@ -51,7 +51,7 @@ public static class DesktopHost
 
         var renderer = FrameRenderer.Create(settings.FontPath);
         var audio = RaylibAudioDevice.Open();
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         var world = new World(options.Seed, area.Width, area.Height);
         try
