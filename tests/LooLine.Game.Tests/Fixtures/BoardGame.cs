@@ -12,7 +12,7 @@ namespace LooLine.Game.Tests.Fixtures;
 /// </summary>
 public sealed class BoardGame : IDisposable
 {
-    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null)
+    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null, Action? beforeStart = null)
     {
         Game = new GameHost(seed);
         var level = new LevelData(0);
@@ -22,6 +22,7 @@ public sealed class BoardGame : IDisposable
         GameData.LoadGame();
         if (guidedAt is { } index) GameData.SetlevelId(index);
         GameData.UseLevel(level);
+        beforeStart?.Invoke();
         GameScenes.Start(World);
         Driver = new BoardDriver(Game.Host);
         if (waitIdle) WaitIdle();
