@@ -16,7 +16,7 @@ internal sealed class ShopGame : IDisposable
 
     public ShopGame(int progress = 0, bool testApp = true, AAdManager? ads = null)
     {
-        Game = new BoardGame(Level, beforeStart: ads is null ? null : () => AdManagerFactory.UseForTests(ads));
+        Game = new BoardGame(Level, ads: ads);
         GameData.SetlevelId(progress);
         GameData.UseLevel(Game.Gm.levelController!.CurrentLevelData!);
         AppManager.instance!.IsTestApp = testApp;
