@@ -73,6 +73,7 @@ public static class GameScenes
         app.AddComponent<SoundController>();
         // Rewards reach the screens through this for the whole run, whichever scene asked.
         app.AddComponent<Kestrune.Stick.RewardedManager>();
+        FPSDisplay.Create(world);
         // The loading screen's canvas: gone with its scene when gameplay starts.
         manager.uiLoading = LoadingView.Build(world);
     }
@@ -85,6 +86,7 @@ public static class GameScenes
 
         var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
         background.SortingOrder = OrderBackground;
+        background.IsBackdrop = true;
 
         var art = GameArt.Instance;
         var wc = new GameObject(world, "WC");
@@ -118,6 +120,8 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
+        hud.settingPopup = SettingView.Build(world);
+        hud.panelLevel = LevelView.Build(world);
         SaveTroubleNotice.ShowIfNeeded(world);
         BuildTutorial(world);
         HintView.Build(world, new GameObject(world, "Hint").AddComponent<HintController>());
