@@ -18,7 +18,7 @@ internal static class DesktopPlatform
         try
         {
             var store = PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName));
-            return new Platform(data, store, InstallId.GetOrCreate(data), new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
+            return new Platform(data, store, InstallId.GetOrCreate(data), options.NoNetwork ? new FixedNetworkReachability(false) : new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
             {
                 LogFile = logFile,
             };

@@ -16,4 +16,11 @@ root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
 root.Subcommands.Add(GalleryCommand.Create(global));
 
-return root.Parse(args).Invoke();
+// Bad arguments are exit code 2, each problem on one line of its own (no help page after it).
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+    return 2;
+}
+return parsed.Invoke();

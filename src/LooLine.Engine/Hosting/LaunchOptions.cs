@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     /// <summary>The test build: no interstitials or banner, rewards without advertisements, developer buttons.</summary>
     public bool TestApp { get; init; }
 
+    /// <summary>No network: reachability reports none, whatever the machine has.</summary>
+    public bool NoNetwork { get; init; }
+
     /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -7,5 +7,5 @@ public static class AdManagerFactory
 
     static AdManagerFactory() => LooLine.Engine.RunWideState.Register(() => adManager = null);
 
-    public static AAdManager GetAdManager() => adManager ??= new NoFillAdManager();
+    public static AAdManager GetAdManager() => adManager ??= new MaxAdManager();
 }

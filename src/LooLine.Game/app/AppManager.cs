@@ -16,7 +16,7 @@ public sealed class AppManager : Component
 
     /// <summary>The loading screen's object: its scene is the one unloaded when gameplay starts.</summary>
     public GameObject? uiLoading;
-    public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.Both;
+    public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.AppSwitch;
     public bool IsTestApp;
     public GameConfigSO gameConfig = new();
 
@@ -35,6 +35,9 @@ public sealed class AppManager : Component
     public bool IsProductionMode => gameConfig.runningMode == RunningMode.Production;
     public bool IsLoadingFinished => isLoadingFinished;
     public AppOpenAdsMode AOAMode => appOpenAdsMode;
+
+    /// <summary>The banner is shown by this object (screens make room for it).</summary>
+    public bool BannerShowed => bannerShowed;
 
     protected override void Awake()
     {

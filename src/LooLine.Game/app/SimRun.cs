@@ -26,6 +26,9 @@ public sealed record SimRequest
     public bool TestApp { get; init; }
     public bool Json { get; init; }
 
+    /// <summary>The advertisement services' settings (faults, no network).</summary>
+    public Kestrune.Ads.AdSettings Ads { get; init; } = Kestrune.Ads.AdSettings.Default;
+
     /// <summary>Taps of a solution to play, in the tap token form, when asked to solve.</summary>
     public Func<LevelData, string?>? Solve { get; init; }
 }
@@ -83,7 +86,7 @@ public static class SimRun
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Ads.NoNetwork), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
             return Play(host, platform, request, line, tokens, stdout, stderr);
         }
@@ -106,7 +109,10 @@ public static class SimRun
     {
         var world = host.World;
         platform.Register(world);
-        world.SetService(new LaunchOptions { DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp });
+        world.SetService(new LaunchOptions { DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp, NoNetwork = request.Ads.NoNetwork });
+        world.SetService(request.Ads);
+        // Advertisements come and go as for a patient player: each is closed as soon as it may be.
+        Kestrune.Ads.AdViewer.Attach(world);
         PlayerState.Attach(world);
         GameScenes.MarkGuidedLevelsDone();
         Prefs.Flush();

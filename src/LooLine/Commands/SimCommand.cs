@@ -35,6 +35,7 @@ internal static class SimCommand
                 DataDir = options.DataDir,
                 Seed = options.Seed,
                 TestApp = options.TestApp,
+                Ads = global.ReadAds(result),
                 Json = result.GetValue(json),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
             };

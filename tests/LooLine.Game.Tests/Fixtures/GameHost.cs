@@ -14,6 +14,9 @@ public sealed class GameHost : IDisposable
     {
         RunWideState.ResetForTests();
         Host = new HeadlessHost(seed, step);
+        // The advertisement services fill nothing unless a test asks for advertisements: a board
+        // test plays the board, and no overlay comes between it and its taps.
+        Host.World.SetService(new Kestrune.Ads.AdSettings { Fill = 0 });
     }
 
     public HeadlessHost Host { get; }
