@@ -125,6 +125,11 @@ public sealed class AppOpenAdService
 
     public bool IsInitialized => initialized;
 
+    /// <summary>Every load asked for (unit, game time): for tools and tests.</summary>
+    public IReadOnlyList<(string Unit, float Time)> Loads => loads;
+
+    private readonly List<(string Unit, float Time)> loads = [];
+
     public AdOverlay? ShownOverlay => shown is { IsClosed: false } ? shown : null;
 
     public void SetRequestConfiguration(AdRequestConfiguration configuration) => RequestConfiguration = configuration;
@@ -140,6 +145,7 @@ public sealed class AppOpenAdService
     public void Load(string unit, Action<AppOpenAd?, AdError?> callback)
     {
         var notStarted = !initialized;
+        loads.Add((unit, world.Clock.Time));
         host.After(Settings.Latency, () =>
         {
             var error = notStarted ? new AdError(AdSettings.NotInitializedCode, "The service has not started") : draws.DrawLoad();
@@ -167,12 +173,17 @@ public sealed class AppOpenAdService
         });
     }
 
-    // The delivery runs on a worker thread; the frame waits for it so its order is the clock's.
-    private void Deliver(Action callback) =>
-        Task.Run(() =>
+    // The delivery runs on a worker thread of its own; the frame waits for it, so deliveries keep
+    // the clock's order and a seed repeats.
+    private void Deliver(Action callback)
+    {
+        var worker = new Thread(() =>
         {
             DeliveryThreads.Enqueue(Environment.CurrentManagedThreadId);
             while (DeliveryThreads.Count > 32) DeliveryThreads.TryDequeue(out _);
             callback();
-        }).Wait();
+        }) { IsBackground = true, Name = "AppOpenAds delivery" };
+        worker.Start();
+        worker.Join();
+    }
 }

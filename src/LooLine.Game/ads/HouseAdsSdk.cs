@@ -65,7 +65,7 @@ public sealed class HouseAdsSdk
     /// <summary>The stored consent: the house service personalises nothing and stores no consent.</summary>
     public bool HasUserConsent => false;
 
-    /// <summary>Every load the service was asked for (format, unit, game time): for tools and tests.</summary>
+    /// <summary>Every load the service started (format, unit, game time): for tools and tests.</summary>
     public IReadOnlyList<(string Format, string Unit, float Time)> LoadRequests => loadRequests;
 
     /// <summary>The full-screen advertisement on screen, if any.</summary>
@@ -134,8 +134,8 @@ public sealed class HouseAdsSdk
 
     private void Load(Unit unit)
     {
-        loadRequests.Add((unit.Format, unit.Id, world.Clock.Time));
         if (unit.State != UnitState.Idle) return;
+        loadRequests.Add((unit.Format, unit.Id, world.Clock.Time));
         unit.State = UnitState.Loading;
         var callbacks = CallbacksOf(unit.Format);
         // A load asked for before start-up has completed fails, after the same wait as any other.
