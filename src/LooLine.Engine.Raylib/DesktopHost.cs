@@ -56,8 +56,10 @@ public static class DesktopHost
             var focus = world.GetService<AppFocus>();
             if (focus is null) world.SetService(focus = new AppFocus());
             var quitTicks = settings.QuitAfterSeconds is { } q ? GameClock.SecondsToTicks(q) : long.MaxValue;
+            var frameRate = 60;
             while (!RL.WindowShouldClose() && world.Clock.UnscaledTimeTicks < quitTicks)
             {
+                if (world.TargetFrameRate > 0 && world.TargetFrameRate != frameRate) RL.SetTargetFPS(frameRate = world.TargetFrameRate);
                 if (input.Poll(world.Input)) RL.ToggleBorderlessWindowed();
                 world.ScreenWidth = RL.GetScreenWidth();
                 world.ScreenHeight = RL.GetScreenHeight();

@@ -3,8 +3,8 @@ namespace LooLine.Engine.Raylib;
 /// <summary>Start-up failures of the window, as a message for the player and an exit code.</summary>
 public static class DisplayCheck
 {
-    /// <summary>Exit code when no window could be opened.</summary>
-    public const int NoWindowExitCode = 4;
+    /// <summary>Exit code when no window could be opened: a failure, told on standard error.</summary>
+    public const int NoWindowExitCode = 1;
 
     /// <summary>Null when a display seems reachable, else why not (checked before any native call,
     /// because a window library without a display can abort the process).</summary>

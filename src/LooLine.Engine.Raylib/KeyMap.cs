@@ -16,6 +16,7 @@ internal static class KeyMap
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.H => Key.H,
         _ => Key.None,
     };
 }

@@ -63,6 +63,11 @@ internal sealed class GlobalOptions
         root.Options.Add(Seed);
         root.Options.Add(TestApp);
         root.Options.Add(Windowed);
+        DataDir.Validators.Add(r =>
+        {
+            // An empty path would quietly fall back to the player's own folder.
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir wants a folder, not an empty path.");
+        });
         Windowed.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();

@@ -2,6 +2,9 @@ using System.CommandLine;
 using LooLine.Cli;
 using LooLine.Cli.Commands;
 
+// Hints and dead-end notices come from the level solver, which the game itself cannot see.
+BoardAdvice.Use(new LooLine.Levels.Live.SolverAdvisor());
+
 var global = new GlobalOptions();
 var root = new RootCommand("Loo Line: a cosy sort puzzle. Without a subcommand, plays in a window.");
 global.AddTo(root);
@@ -16,11 +19,4 @@ root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());
 root.Subcommands.Add(GalleryCommand.Create(global));
 
-// Bad arguments are exit code 2, each problem on one line of its own (no help page after it).
-var parsed = root.Parse(args);
-if (parsed.Errors.Count > 0)
-{
-    foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
-    return 2;
-}
-return parsed.Invoke();
+return ArgumentErrors.Invoke(root.Parse(args), Console.Error);

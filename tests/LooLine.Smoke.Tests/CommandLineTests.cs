@@ -43,8 +43,43 @@ public sealed class CommandLineTests : IDisposable
             start.Environment.Remove("WAYLAND_DISPLAY");
         });
 
-        Assert.Equal(4, result.ExitCode);
+        Assert.Equal(1, result.ExitCode);
         Assert.Contains("needs a display", result.Stderr);
         Assert.Empty(folder.GetFiles());
+    }
+
+    // Every command: a bad argument is one line on standard error naming it, exit 2, no help.
+    [Theory]
+    [InlineData("sim|--index|abc", "--index: 'abc' is not a whole number")]
+    [InlineData("sim|--index|2147483648", "--index: '2147483648'")]
+    [InlineData("sim|--seed|abc|--index|0", "--seed: 'abc'")]
+    [InlineData("sim|--bogus", "'--bogus'")]
+    [InlineData("sim|--index|1|--index|2", "'--index' expects a single argument")]
+    [InlineData("sim|--data-dir||--index|0", "--data-dir wants a folder")]     // once meant the player's own folder
+    [InlineData("levels|check|a|b", "'b'")]                                  // not the 1 of "has problems"
+    [InlineData("levels|report|--budget|x", "--budget: 'x'")]
+    [InlineData("levels|generate|--slots|3", "slots must be 4 to 6")]
+    [InlineData("levels|generate|--branches|11", "branches must be 2 to 10")]
+    [InlineData("levels|generate|--id|-1", "--id must be 0 or more")]
+    [InlineData("screenshot|x.png|--at|abc", "--at: 'abc' is not a number")]  // once an unhandled exception
+    [InlineData("prefs|dump|--data-dir|", "--data-dir wants a folder")]
+    [InlineData("--quit-after|x", "--quit-after: 'x'")]
+    [InlineData("--data-dir|", "--data-dir wants a folder")]
+    [InlineData("nosuchcommand", "'nosuchcommand'")]
+    public void ArgumentErrorsAreOneLineNamingTheArgumentAndExit2(string args, string message)
+    {
+        var result = Looline.Run(args.Split('|'), xvfb: false);
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(message, result.Stderr);
+        Assert.Single(result.Stderr.TrimEnd('\n').Split('\n'));
+        Assert.Equal("", result.Stdout);
+    }
+
+    [Fact]
+    public void HelpIsShownOnlyWhenAskedForAndExits0()
+    {
+        var result = Looline.Run(["sim", "--help"], xvfb: false);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Usage:", result.Stdout);
     }
 }

@@ -60,6 +60,10 @@ public sealed class World : IDisposable
     public Scheduler Scheduler { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>Frames a second the game asks its host for; 0 leaves the host's own pace. The desktop
+    /// host applies a change before its next frame; the headless host steps as fast as it can.</summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>Seeded random source for game logic.</summary>
     public GameRandom Random { get; }
 

@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace LooLine.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are for the log files and tests; standard error shows information and up.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>A destination for log lines (standard error, a per-run file, a test's capture).</summary>
 public interface ILogSink
@@ -20,6 +21,7 @@ public static class Log
     private static readonly object gate = new();
     private static ILogSink[] sinks = [new StandardErrorSink()];
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -47,9 +49,9 @@ public static class Log
     /// <summary>Standard error stays on unless a caller (a quiet tool, a test) turns it off.</summary>
     public static bool StandardErrorEnabled { get; set; } = true;
 
-    /// <summary>How a line names its level in text sinks: "info", "warn" or "error".</summary>
+    /// <summary>How a line names its level in text sinks: "debug", "info", "warn" or "error".</summary>
     internal static string TagOf(LogLevel level) =>
-        level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+        level switch { LogLevel.Debug => "debug", LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
 
     private static string Format(string format, object?[] args)
     {
@@ -68,7 +70,7 @@ public static class Log
     {
         public void Write(LogLevel level, string message)
         {
-            if (!StandardErrorEnabled) return;
+            if (!StandardErrorEnabled || level == LogLevel.Debug) return;
             Console.Error.WriteLine($"[{TagOf(level)}] {message}");
         }
     }

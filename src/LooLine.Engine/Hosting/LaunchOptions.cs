@@ -15,6 +15,13 @@ public sealed record LaunchOptions
     /// <summary>No network: reachability reports none, whatever the machine has.</summary>
     public bool NoNetwork { get; init; }
 
+    /// <summary>No analytics event is written in this run; the stored analytics switch is left as it is.</summary>
+    public bool NoAnalytics { get; init; }
+
+    /// <summary>Where the remote configuration is fetched from: a JSON file path or an http(s) URL;
+    /// null means the file in the data folder, when there is one.</summary>
+    public string? RemoteConfig { get; init; }
+
     /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -281,7 +281,8 @@ public sealed class SceneManager : IFrameSystem
         if (op.LoadSteps < frames)
         {
             op.LoadSteps++;
-            op.Progress = 0.9f * op.LoadSteps / frames;
+            // The last step lands on 0.9 exactly (0.9f * 3 / 3 is a hair under it), so waiting for 0.9 ends.
+            op.Progress = op.LoadSteps >= frames ? 0.9f : 0.9f * op.LoadSteps / frames;
         }
         if (op.LoadSteps < frames || !op.AllowSceneActivation) return;
 

@@ -8,4 +8,7 @@ public static class AdManagerFactory
     static AdManagerFactory() => LooLine.Engine.RunWideState.Register(() => adManager = null);
 
     public static AAdManager GetAdManager() => adManager ??= new MaxAdManager();
+
+    /// <summary>For tests: the manager the rest of the run gets (a run-wide reset drops it).</summary>
+    internal static void UseForTests(AAdManager manager) => adManager = manager;
 }

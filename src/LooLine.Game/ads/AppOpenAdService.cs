@@ -10,33 +10,6 @@ public enum AppState
     Background,
 }
 
-/// <summary>
-/// Steps handed to the main thread from other threads; they run in the next frame's update, in
-/// the order they were queued.
-/// </summary>
-public sealed class MainThreadQueue
-{
-    private readonly ConcurrentQueue<Action> steps = new();
-
-    public void Enqueue(Action step) => steps.Enqueue(step);
-
-    public int Count => steps.Count;
-
-    /// <summary>Runs what was queued before this call (steps queued meanwhile wait for the next).</summary>
-    public void RunPending()
-    {
-        for (var n = steps.Count; n > 0 && steps.TryDequeue(out var step); n--) step();
-    }
-}
-
-/// <summary>Runs a main-thread queue once a frame.</summary>
-public sealed class MainThreadQueueRunner : Component
-{
-    public MainThreadQueue? Queue;
-
-    protected override void Update() => Queue?.RunPending();
-}
-
 /// <summary>The request settings of the app-open service (it serves house advertisements whatever they say).</summary>
 public sealed class AdRequestConfiguration
 {
@@ -102,7 +75,7 @@ public sealed class AppOpenAdService
         this.world = world;
         draws = new AdDraws(settings, seed, world.GetService<INetworkReachability>());
         host = AdServiceHost.Create(world, "AppOpenAds");
-        host.GameObject.AddComponent<MainThreadQueueRunner>().Queue = MainThread;
+        MainThread = MainThreadQueue.Of(world);
         if (world.GetService<AppFocus>() is { } focus)
         {
             focus.Paused += () => AppStateChanged?.Invoke(AppState.Background);
@@ -113,7 +86,7 @@ public sealed class AppOpenAdService
     public AdSettings Settings => draws.Settings;
 
     /// <summary>The service's queue of steps for the main thread, run in the next frame's update.</summary>
-    public MainThreadQueue MainThread { get; } = new();
+    public MainThreadQueue MainThread { get; }
 
     public event Action<AppState>? AppStateChanged;
 

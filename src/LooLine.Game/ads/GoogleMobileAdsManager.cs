@@ -84,7 +84,7 @@ public sealed class GoogleMobileAdsManager
         configuration.TestDeviceIds.Add(ids.TestDeviceId);
     }
 
-    private void OnMainThread(Action step) => service?.MainThread.Enqueue(step);
+    private void OnMainThread(Action step) => service?.MainThread.Post(step);
 
     private void HandleInitCompleteAction(string status) => OnMainThread(LoadAppOpenAd);
 

@@ -14,6 +14,9 @@ namespace Kestrune.Ads;
 /// </summary>
 public sealed class HouseAdsSdk
 {
+    /// <summary>The network name of every advertisement the house service serves.</summary>
+    public const string HouseNetwork = "HouseAds";
+
     public const string FormatInterstitial = "INTER", FormatRewarded = "REWARDED", FormatBanner = "BANNER", FormatAppOpen = "APPOPEN";
 
     private enum UnitState { Idle, Loading, Ready, Showing }
@@ -25,7 +28,7 @@ public sealed class HouseAdsSdk
         public UnitState State;
         public AdCreative? Creative;
         public AdOverlay? Overlay;
-        public AdInfo Info => new(Id, Format);
+        public readonly AdInfo Info = new(HouseNetwork, id, format, 0);
     }
 
     private readonly World world;

@@ -2,13 +2,6 @@ using LooLine.Engine;
 
 namespace Kestrune.Ads;
 
-/// <summary>What the local services say about one advertisement: the fields the impression event reads.</summary>
-public sealed record AdInfo(string AdUnitIdentifier, string Format, string NetworkName = AdInfo.HouseNetwork, double Revenue = 0, string Placement = "")
-{
-    /// <summary>The network name of every advertisement the local services serve.</summary>
-    public const string HouseNetwork = "HouseAds";
-}
-
 public sealed record AdError(int Code, string Message);
 
 public sealed record AdReward(string Label, int Amount);

@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -176,7 +177,7 @@ public sealed class MaxAdManager : AAdManager
     {
         intersRetryAttempt = 0;
         if (App is { } app) app.NetStatus = NetworkStatus.Good;
-        AdAnalytics.IntersLoaded();
+        GameAnalytics.LogIntersLoadedToFirebase();
     }
 
     private void OnInterstitialLoadFailedEvent(string unit, AdError error)
@@ -184,7 +185,7 @@ public sealed class MaxAdManager : AAdManager
         if (error.Code is ErrorNetwork or ErrorNoNetwork && App is { } app) app.NetStatus = NetworkStatus.Bad;
         intersRetryAttempt++;
         ScheduleRetry(LoadInterstitialAd, RetryDelay(intersRetryAttempt));
-        AdAnalytics.IntersLoadFailed(error.Message);
+        GameAnalytics.LogIntersLoadFailedToFirebase(error.Message);
     }
 
     private void OnInterstitialDisplayFailedEvent(string unit, AdError error, AdInfo info)
@@ -204,8 +205,8 @@ public sealed class MaxAdManager : AAdManager
 
     private void OnInterstitialRevenuePaidEvent(string unit, AdInfo info)
     {
-        AdAnalytics.Impression(info);
-        AdAnalytics.IntersShowSuccess();
+        GameAnalytics.LogAdImpressionEvent(info);
+        GameAnalytics.LogIntersShowSuccessToFirebase();
     }
 
     // ---- rewarded -------------------------------------------------------------------------------
@@ -213,7 +214,7 @@ public sealed class MaxAdManager : AAdManager
     private void OnRewardedAdLoadedEvent(string unit, AdInfo info)
     {
         rewardedRetryAttempt = 0;
-        AdAnalytics.RewardedLoaded();
+        GameAnalytics.LogRewardedLoadedToFirebase();
     }
 
     private void OnRewardedAdLoadFailedEvent(string unit, AdError error)
@@ -227,13 +228,13 @@ public sealed class MaxAdManager : AAdManager
         LoadRewardedVideoAd();
         otherFullscreenAdShowing = false;
         adsHiddenEvent?.Dispatch();
-        AdAnalytics.RewardedShowFailed(currentRewardedPlacement ?? "", error.Message);
+        GameAnalytics.LogRewardedShowFailedToFirebase(currentRewardedPlacement ?? "", error.Message);
         OnRewardedAdShowFailed(EventArgs.Empty);
     }
 
-    private void OnRewardedAdDisplayedEvent(string unit, AdInfo info) => AdAnalytics.RewardedShowSuccess(currentRewardedPlacement ?? "");
+    private void OnRewardedAdDisplayedEvent(string unit, AdInfo info) => GameAnalytics.LogRewardedShowSuccessToFirebase(currentRewardedPlacement ?? "");
 
-    private void OnRewardedAdClickedEvent(string unit, AdInfo info) => AdAnalytics.RewardedClicked(currentRewardedPlacement ?? "");
+    private void OnRewardedAdClickedEvent(string unit, AdInfo info) => GameAnalytics.LogRewardedClickedToFirebase(currentRewardedPlacement ?? "");
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
@@ -257,10 +258,10 @@ public sealed class MaxAdManager : AAdManager
             case RewardedItem.SkipLevel: OnRewardedAdsSkipLevel(placement); break;
         }
         OnRewardedForCount(placement);
-        AdAnalytics.RewardedCompleted(currentRewardedPlacement ?? "");
+        GameAnalytics.LogRewardedCompletedToFirebase(currentRewardedPlacement ?? "");
     }
 
-    private void OnRevenuePaidEvent(string unit, AdInfo info) => AdAnalytics.Impression(info);
+    private void OnRevenuePaidEvent(string unit, AdInfo info) => GameAnalytics.LogAdImpressionEvent(info);
 
     // ---- banner ---------------------------------------------------------------------------------
 

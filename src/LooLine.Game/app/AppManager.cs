@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.Ads;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -7,15 +8,21 @@ namespace Kestrune.Common;
 
 /// <summary>
 /// The application object: made in the start-up scene, kept alive for the whole run. It starts
-/// the services, hands over to the gameplay scene when loading ends, owns the banner flag and
-/// decides when an interstitial may show between levels (pacing by the game clock).
+/// the services in a fixed order, runs the loading screen and hands over to the gameplay scene,
+/// reacts to returns to the foreground (open counter, app-open advertisement, social service),
+/// owns the banner flag and decides when an interstitial may show between levels (pacing by the
+/// game clock). It also holds the build-wide switches: the test build and the running mode.
 /// </summary>
 public sealed class AppManager : Component
 {
     public static AppManager? instance;
 
-    /// <summary>The loading screen's object: its scene is the one unloaded when gameplay starts.</summary>
-    public GameObject? uiLoading;
+    public const string GameplaySceneName = "Gameplay";
+
+    /// <summary>Frames a second the app asks the host for.</summary>
+    public const int TargetFrameRate = 60;
+
+    public UILoading? uiLoading;
     public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.AppSwitch;
     public bool IsTestApp;
     public GameConfigSO gameConfig = new();
@@ -23,7 +30,6 @@ public sealed class AppManager : Component
     private IntersShowCompletedEvent? intersShowCompletedEvent;
     private MAXInitializedEvent? maxInitializedEvent;
     private AppFocus? focus;
-    private bool socialReady;
     private double lastTimeShowInters = -1;
     private bool bannerShowed;
     private bool isLoadingFinished;
@@ -36,8 +42,13 @@ public sealed class AppManager : Component
     public bool IsLoadingFinished => isLoadingFinished;
     public AppOpenAdsMode AOAMode => appOpenAdsMode;
 
+    /// <summary>Game-clock time of the last interstitial (or of the first eligible check), -1 before either.</summary>
+    public double LastTimeShowInters => lastTimeShowInters;
+
     /// <summary>The banner is shown by this object (screens make room for it).</summary>
     public bool BannerShowed => bannerShowed;
+
+    // ---- lifecycle ----------------------------------------------------------------------
 
     protected override void Awake()
     {
@@ -45,16 +56,17 @@ public sealed class AppManager : Component
         World.Scenes.DontDestroyOnLoad(GameObject);
         lastTimeShowInters = -1;
         isLoadingFinished = false;
-        if (World.GetService<LaunchOptions>() is { } options) IsTestApp = options.TestApp;
+        if (World.GetService<LaunchOptions>() is { } options) IsTestApp |= options.TestApp;
         focus = World.GetService<AppFocus>();
-        if (focus is not null) focus.Resumed += HandleAppOnForeground;
-        // A cold start counts as a return to the foreground.
-        HandleAppOnForeground();
+        if (focus is not null) focus.Resumed += OnApplicationResumed;
+        // The host reports one un-pause as the object starts: a cold start is a return to the
+        // foreground too.
+        OnApplicationResumed();
     }
 
     protected override void OnDestroy()
     {
-        if (focus is not null) focus.Resumed -= HandleAppOnForeground;
+        if (focus is not null) focus.Resumed -= OnApplicationResumed;
         if (instance == this) instance = null;
     }
 
@@ -72,40 +84,26 @@ public sealed class AppManager : Component
         maxInitializedEvent?.RemoveListener(OnMAXInitialized);
     }
 
-    private void OnMAXInitialized() => InitFBSDK();
-
-    /// <summary>Every return to the foreground (and the cold start) counts an app open; once the ad
-    /// service has started, a return after loading may bring an app-open advertisement.</summary>
-    public void HandleAppOnForeground()
-    {
-        GameData.IncreaseAppOpenCount();
-        var ads = AdManagerFactory.GetAdManager();
-        if (!ads.IsInitialized()) return;
-        if (isLoadingFinished) ads.ShowAOAIfAvailable(AppOpenAdsMode.AppSwitch);
-        InitFBSDK();
-    }
-
-    /// <summary>No social SDK is installed: starting it and reporting the activation are logged.</summary>
-    public void InitFBSDK()
-    {
-        if (!socialReady)
-        {
-            socialReady = true;
-            KestruneLogger.Log("Social SDK initialised.");
-        }
-        CallFBAPIs();
-    }
-
-    public void CallFBAPIs() => KestruneLogger.Log("Social SDK: app activated.");
-
+    /// <summary>The first frame, in this order: frame rate, settings, services, loading screen, vibrator.</summary>
     protected override void Start()
     {
+        World.TargetFrameRate = TargetFrameRate;
         SettingData.LoadData();
-        AdManagerFactory.GetAdManager().Init(IsProductionMode);
-        Haptics.Init();
+        InitThirdPartySdks();
         WarmBoardArt();
-        // The loading screen ends after its bar has run and half a second more.
-        Invoke(OnStartGamePlay, Config.LoadingTime + 0.5f);
+        // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
+        if (isLoadingFinished) { }
+        else if (uiLoading is not null) uiLoading.StartLoading();
+        else OnStartGamePlay();
+        Haptics.Init();
+    }
+
+    /// <summary>The external services, analytics first, then the ad manager. The app never waits
+    /// for them: the loading screen runs its fixed time whatever they do.</summary>
+    private void InitThirdPartySdks()
+    {
+        FirebaseGateway.InitializeFirebase(IsProductionMode);
+        AdManagerFactory.GetAdManager().Init(IsProductionMode);
     }
 
     /// <summary>Draws the selected board's pictures and the cast off the main thread while the
@@ -119,16 +117,57 @@ public sealed class AppManager : Component
         _ = GameArt.Instance.WarmAsync(GameArt.BoardKeys(background, branch), characterFigures: true);
     }
 
-    public void TerminateLoading() => OnStartGamePlay();
+    // ---- foreground and the social service ------------------------------------------------
 
+    private void OnApplicationResumed() => HandleAppOnForeground();
+
+    /// <summary>Every return to the foreground (and the cold start) counts an app open; once the ad
+    /// service has started, a return after loading may bring an app-open advertisement, and the
+    /// social service hears of the activation.</summary>
+    public void HandleAppOnForeground()
+    {
+        GameData.IncreaseAppOpenCount();
+        var ads = AdManagerFactory.GetAdManager();
+        if (!ads.IsInitialized()) return;
+        if (isLoadingFinished) ads.ShowAOAIfAvailable(AppOpenAdsMode.AppSwitch);
+        InitFBSDK();
+    }
+
+    private void OnMAXInitialized() => InitFBSDK();
+
+    public void InitFBSDK()
+    {
+        if (SocialSdk.IsInitialized) CallFBAPIs();
+        else SocialSdk.Init(CallFBAPIs);
+    }
+
+    public void CallFBAPIs() => SocialSdk.ActivateApp();
+
+    // ---- loading ------------------------------------------------------------------------
+
+    /// <summary>Ends the loading screen at once and enters gameplay (an app-open advertisement closed
+    /// while it ran). After the hand-over it does nothing: gameplay is entered once per run.</summary>
+    public void TerminateLoading()
+    {
+        if (isLoadingFinished) return;
+        if (uiLoading is { IsDestroyed: false }) uiLoading.TerminateLoading();
+        OnStartGamePlay();
+    }
+
+    /// <summary>Enters gameplay: loads "Gameplay" beside the start-up scene and unloads the scene
+    /// that holds the loading screen. Once per run.</summary>
     public void OnStartGamePlay()
     {
         if (isLoadingFinished) return;
         isLoadingFinished = true;
         Signals.Get<StartGamePlayEvent>().Dispatch();
-        SceneLoader.LoadSceneAndUnloadCurrentScene(World, "Gameplay", uiLoading ?? GameObject);
+        var holder = uiLoading is { IsDestroyed: false } screen ? screen.GameObject : GameObject;
+        SceneLoader.LoadSceneAndUnloadCurrentScene(GameplaySceneName, holder);
     }
 
+    // ---- banner -------------------------------------------------------------------------
+
+    /// <summary>Shows a loaded banner once; never in the test build or with advertisements removed.</summary>
     public void ShowBannerAd()
     {
         if (IsTestApp || GameData.HasRemovedAds || bannerShowed) return;
@@ -145,15 +184,23 @@ public sealed class AppManager : Component
         bannerShowed = false;
     }
 
+    // ---- interstitial pacing ------------------------------------------------------------
+
     public int GetTimeStartShowInters() => Config.AndroidTimeStartInters;
     public int GetTimeStepShowInters() => Config.AndroidTimeStepInters;
 
     public void SetLastTimeShowIntersAds() => lastTimeShowInters = Time.Time;
 
+    /// <summary>
+    /// None in the test build, for any navigation but <see cref="Navigating.NoWhere"/>, with
+    /// advertisements removed, or in the first start seconds of the run. The first check after
+    /// that is true and stamps the time, whether or not an interstitial then shows; later checks
+    /// want a step's seconds since the stamp (moved on when an interstitial closes).
+    /// </summary>
     public bool ShouldShowIntersAd(Navigating navigation)
     {
         if (IsTestApp || navigation != Navigating.NoWhere || GameData.HasRemovedAds) return false;
-        var t = Time.Time;
+        double t = Time.Time;
         var start = GetTimeStartShowInters();
         if (t < start) return false;
         if (lastTimeShowInters < start)

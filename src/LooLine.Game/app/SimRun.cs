@@ -142,6 +142,11 @@ public static class SimRun
         foreach (var token in tokens)
         {
             if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);
+            if (token == HintController.Token)
+            {
+                stderr.WriteLine(HintLine(host));
+                continue;
+            }
             try
             {
                 driver.Apply(token);
@@ -153,9 +158,33 @@ public static class SimRun
         }
         if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);
 
-        if (request.Json) stdout.WriteLine(BoardState.ToJson());
+        if (request.Json) stdout.WriteLine(BoardState.ToJson(DeadEnd(host)));
         else stdout.Write(BoardState.ToText());
         return 0;
+    }
+
+    /// <summary>"hint: A>B" (the first move of a shortest win), "hint: none" (a proven dead end) or "hint: unknown".</summary>
+    public static string HintLine(HeadlessHost host)
+    {
+        var answer = HintController.IsOffered() ? HintWait.Answer(host) : null;
+        return answer?.Outcome switch
+        {
+            AdviceOutcome.Move => $"hint: {answer.From}>{answer.To}",
+            AdviceOutcome.DeadEnd => "hint: none",
+            _ => "hint: unknown",
+        };
+    }
+
+    /// <summary>The dead-end verdict of the position in front of the player: null when unknown or not in play.</summary>
+    public static bool? DeadEnd(HeadlessHost host)
+    {
+        var answer = HintController.IsOffered() ? HintWait.Answer(host) : null;
+        return answer?.Outcome switch
+        {
+            AdviceOutcome.Move => false,
+            AdviceOutcome.DeadEnd => true,
+            _ => null,
+        };
     }
 
     /// <summary>Reads a level line as the catalogue does and checks that the board can be built from it.</summary>
@@ -185,6 +214,7 @@ public static class SimRun
     /// <summary>Why the board could not be built from <paramref name="level"/>, or null.</summary>
     public static string? BuildProblem(LevelData level)
     {
+        if (LevelBounds.Problem(level) is { } bounds) return bounds;
         var layout = LevelLayout.AssignBranchTexts(level);
         for (var b = 0; b < layout.BranchCount; b++)
         {
@@ -207,7 +237,8 @@ public static class SimRun
 
     private static int Fail(TextWriter stderr, string message)
     {
-        stderr.WriteLine(message);
+        // Messages quote the level line and tokens as given: keep their control bytes off the terminal.
+        stderr.WriteLine(PrintableText.Escape(message));
         return 2;
     }
 }
@@ -215,7 +246,8 @@ public static class SimRun
 /// <summary>The board as the sim reports it.</summary>
 public static class BoardState
 {
-    public static string ToJson()
+    /// <param name="deadEnd">The dead-end verdict of the position (null: unknown or not in play).</param>
+    public static string ToJson(bool? deadEnd = null)
     {
         var gm = GameManager.Instance!;
         var board = gm.levelController!;
@@ -253,6 +285,8 @@ public static class BoardState
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            if (deadEnd is { } dead) w.WriteBoolean("deadEnd", dead);
+            else w.WriteNull("deadEnd");
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

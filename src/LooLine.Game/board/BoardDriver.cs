@@ -59,7 +59,7 @@ public sealed class BoardDriver(HeadlessHost host)
         foreach (var raw in text.Split(','))
         {
             var t = raw.Trim();
-            if (!IsToken(t)) throw new BoardTokenException($"bad token '{raw}': expected A>B, A, cN, undo, addline or remove");
+            if (!IsToken(t)) throw new BoardTokenException($"bad token '{raw}': expected A>B, A, cN, undo, addline, remove or hint");
             tokens.Add(t);
         }
         return tokens;
@@ -67,7 +67,7 @@ public sealed class BoardDriver(HeadlessHost host)
 
     private static bool IsToken(string t)
     {
-        if (t is "undo" or "addline" or ObstacleSteps.RemoveToken) return true;
+        if (t is "undo" or "addline" or ObstacleSteps.RemoveToken or HintController.Token) return true;
         if (t.StartsWith('c')) return IsNumber(t[1..]);
         var parts = t.Split('>');
         return parts.Length is 1 or 2 && parts.All(IsNumber);

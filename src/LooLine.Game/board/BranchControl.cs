@@ -50,6 +50,8 @@ public sealed partial class BranchControl : Component
         charMovingBranchNum = 0;
         countCharacterSelected = 0;
         pointLobby = Utils.GetLobbyPotision(Transform.Position);
+        // A pooled branch may come from a guided board that switched its tap area off.
+        if (GetComponent<BoxCollider2D>() is { } tapArea) tapArea.Enabled = true;
         actionChangeBranchEvent = Signals.Get<ActionChangeBranchEvent>();
         actionChangeBranchEvent.AddListener(OnChangeBranch);
     }

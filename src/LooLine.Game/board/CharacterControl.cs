@@ -64,6 +64,8 @@ public sealed partial class CharacterControl : Component
             // The body's tap area follows the figure's size; its feet stand on the slot point.
             bodyCollider.Size = new Vector2(1.1f * scale.X, 1.5f * scale.Y);
             bodyCollider.Offset = new Vector2(0, 0.75f * scale.Y);
+            // A pooled character may come from a guided board that switched its tap area off.
+            bodyCollider.Enabled = true;
         }
         actionChangeSkin = Signals.Get<ActionChangeSkinCharacterEvent>();
         actionChangeSkin.AddListener(SetSkinForCharacter);
@@ -226,13 +228,18 @@ public sealed partial class CharacterControl : Component
         }));
     }
 
-    /// <summary>Walks straight to a moved slot (add line); not counted as a move.</summary>
+    /// <summary>Walks straight to a moved slot (add line); not counted as a move. A sleeper's walk
+    /// ends too (else the board never counts as still) and it goes back to sleep.</summary>
     public void MoveToNewPositionBranch(Vector2 vector2)
     {
         positions = [new Vector3(vector2, 0)];
         MoveIE = StartTask(MoveObject(() =>
         {
-            if (GetReturnAnimSleep()) PlayAnimSleep();
+            if (GetReturnAnimSleep())
+            {
+                isMoving = false;
+                PlayAnimSleep();
+            }
             else OnIdle();
         }));
     }

@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.Ads;
 using Kestrune.Common;
 using Kestrune.Base;
@@ -110,7 +111,9 @@ public sealed class GameManager : Component
         lock (charMovingLock) charMoving = false;
         uIGameplay?.RefreshUI();
         OnStartGame();
-        GameData.SetNumPlayed(GameData.LevelId);
+        var levelId = GameData.LevelId;
+        GameData.SetNumPlayed(levelId);
+        GameAnalytics.LogLevelStartToFirebase(levelId, GameData.GetNumPlayed(levelId));
     }
 
     public void AttemptShowIntersAdAndStartLevel()
@@ -164,6 +167,9 @@ public sealed class GameManager : Component
     public void OnLose()
     {
         if (gameStatus == GameStatus.Win) return;
+        var levelId = GameData.LevelId;
+        GameAnalytics.LogLevelFailureToFirebase(levelId, GameData.GetNumUsedMoves(levelId), GameData.GetHasRemoveMechanic(levelId),
+            GameData.GetNumTurnBack(levelId), GameData.GetNewBranch(levelId), GameData.GetNumPlayed(levelId));
         gameStatus = GameStatus.Lose;
         uIGameplay?.ShowPanelLose();
     }

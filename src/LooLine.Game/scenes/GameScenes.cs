@@ -36,6 +36,9 @@ public static class GameScenes
     /// <summary>Registers the scenes and opens the start-up scene, as a player's launch does.</summary>
     public static void Start(World world) => Register(world).LoadScene(0);
 
+    /// <summary>The player's launch (start-up scene, loading screen, gameplay) in the tools' scene catalogue.</summary>
+    public const string StartToolName = "start";
+
     /// <summary>The gameplay scene's name in the tools' scene catalogue.</summary>
     public const string GameplayToolName = "gameplay";
 
@@ -68,8 +71,8 @@ public static class GameScenes
         // The second app-open path shows on cold starts only; the mediation service's own takes the
         // returns to the app, so a player never sees two app-open cards at once.
         app.AddComponent<Kestrune.Ads.AOALauncher>().aOAMode = Kestrune.Ads.AOAMode.CoolStarts;
-        // The loading screen's place: gone with its scene when gameplay starts.
-        manager.uiLoading = new GameObject(world, "UILoading");
+        // The loading screen's canvas: gone with its scene when gameplay starts.
+        manager.uiLoading = LoadingView.Build(world);
     }
 
     private static void BuildGameplay(World world)
@@ -113,6 +116,7 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
+        new GameObject(world, "Hint").AddComponent<HintController>();
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;

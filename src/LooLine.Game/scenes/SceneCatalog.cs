@@ -18,6 +18,8 @@ public static class SceneCatalog
     {
         ["shapes"] = ShapesScene.Build,
         [GameScenes.GameplayToolName] = GameScenes.StartGameplayForTool,
+        // The game as a player launches it: the loading screen, then gameplay.
+        [GameScenes.StartToolName] = GameScenes.Start,
         ["gallery"] = GalleryScene.Build,
     };
 

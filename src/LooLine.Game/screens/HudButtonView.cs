@@ -19,6 +19,7 @@ public sealed class HudButtonView
     public GameObject? countBadge;
     public GameObject? badge;
     public RectTransform? look;
+    public GameObject? glow;
 
     // Faces by variant (the remove-obstacles button has one per obstacle kind, none first).
     private Sprite[] usableFaces = [];
@@ -33,6 +34,8 @@ public sealed class HudButtonView
             if (button.GameObject.ActiveSelf != state.Shown) button.GameObject.SetActive(state.Shown);
         }
         if (group is not null) group.Alpha = state.Alpha;
+        var lit = state.Interactable && state.Shown && button is not null && UiHover.IsOver(button.GameObject);
+        if (glow is not null && glow.ActiveSelf != lit) glow.SetActive(lit);
         // Read from the button each frame rather than from press events, so a button hidden while
         // held never stays sunk.
         if (look is not null)
@@ -76,6 +79,10 @@ public sealed class HudButtonView
         var view = new HudButtonView { group = go.AddComponent<CanvasGroup>(), button = go.AddComponent<Button>() };
         view.button.OnClick.AddListener(onClick);
 
+        // The light ring of a hovered button, as on every kit button.
+        view.glow = UiKit.Picture(world, go.Transform, "Glow", KitArt.HoverGlow(HudArt.PlateSize, 40), HudArt.PlateSize + new Vector2(2 * KitArt.Margin), Vector2.Zero).GameObject;
+        view.glow.SetActive(false);
+
         // Everything drawn hangs on one child, which sinks into the plate's lip while the button is held.
         view.look = RectTransform.Create(world, "Look", go.Transform);
         view.look.SizeDelta = HudArt.PlateSize;
@@ -89,52 +96,20 @@ public sealed class HudButtonView
             view.usableFaces[v] = HudArt.Face(kind, true, v - 1);
             view.disabledFaces[v] = HudArt.Face(kind, false, v - 1);
         }
-        view.face = Picture(world, look, "Face", view.disabledFaces[0], HudArt.FaceSize, Vector2.Zero);
+        view.face = UiKit.Picture(world, look, "Face", view.disabledFaces[0], HudArt.FaceSize, Vector2.Zero);
 
-        ShadedLabel(world, look, label, 32, new Vector2(0, -56), Color.White);
+        UiKit.ShadedLabel(world, look, label, 32, new Vector2(0, -56), Color.White);
 
-        var countBadge = Picture(world, look, "Count", HudArt.StockBadge, new Vector2(HudArt.BadgeDiameter + 16), new Vector2(92, 80));
-        view.count = Label(world, countBadge.GameObject.Transform, "", 40, Vector2.Zero);
+        var countBadge = UiKit.Picture(world, look, "Count", HudArt.StockBadge, new Vector2(HudArt.BadgeDiameter + 16), new Vector2(92, 80));
+        view.count = UiKit.Label(world, countBadge.GameObject.Transform, "", 40, Vector2.Zero);
         view.count.Color = Color.White;
         view.countBadge = countBadge.GameObject;
 
-        var ad = Picture(world, look, "AD", HudArt.AdBadge, HudArt.AdBadgeSize + new Vector2(16), new Vector2(82, 92));
-        var adText = Label(world, ad.GameObject.Transform, "AD", 28, new Vector2(HudArt.AdBadgeSize.Y / 2 - 4, 0));
+        var ad = UiKit.Picture(world, look, "AD", HudArt.AdBadge, HudArt.AdBadgeSize + new Vector2(16), new Vector2(82, 92));
+        var adText = UiKit.Label(world, ad.GameObject.Transform, "AD", 28, new Vector2(HudArt.AdBadgeSize.Y / 2 - 4, 0));
         adText.RectTransform.SizeDelta = new Vector2(HudArt.AdBadgeSize.X - HudArt.AdBadgeSize.Y, 40);
         adText.Color = HudArt.AdInk;
         view.badge = ad.GameObject;
         return view;
-    }
-
-    /// <summary>A picture that does not catch the pointer, <paramref name="size"/> canvas units, centred at <paramref name="at"/>.</summary>
-    public static Image Picture(World world, Transform parent, string name, Sprite sprite, Vector2 size, Vector2 at)
-    {
-        var rect = RectTransform.Create(world, name, parent);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = at;
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    public static Text Label(World world, Transform parent, string value, float size, Vector2 at)
-    {
-        var rect = RectTransform.Create(world, "Text", parent);
-        rect.SizeDelta = new Vector2(400, size * 1.4f);
-        rect.AnchoredPosition = at;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        return text;
-    }
-
-    /// <summary>A label with a soft dark copy just below it, so light text holds on a light plate.</summary>
-    private static Text ShadedLabel(World world, Transform parent, string value, float size, Vector2 at, Color color)
-    {
-        Label(world, parent, value, size, at + new Vector2(0, -2.5f)).Color = Color.Black.WithAlpha(0.35f);
-        var text = Label(world, parent, value, size, at);
-        text.Color = color;
-        return text;
     }
 }

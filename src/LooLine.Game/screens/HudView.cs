@@ -22,15 +22,15 @@ public static class HudView
         hud.canvasScaler = canvas;
         var t = go.Transform;
 
-        var ribbon = HudButtonView.Picture(world, t, "Caption", HudArt.Caption, HudArt.CaptionSize, CaptionAt);
+        var ribbon = UiKit.Picture(world, t, "Caption", HudArt.Caption, HudArt.CaptionSize, CaptionAt);
         ribbon.RectTransform.AnchorMin = ribbon.RectTransform.AnchorMax = new Vector2(0f, 1f);
         // The band sits a little above the ribbon's centre (its ends hang lower).
-        var caption = HudButtonView.Label(world, ribbon.GameObject.Transform, "", 56, new Vector2(0, 6));
+        var caption = UiKit.Label(world, ribbon.GameObject.Transform, "", 56, new Vector2(0, 6));
         caption.RectTransform.SizeDelta = new Vector2(HudArt.CaptionSize.X - 90, 80);
         caption.Color = HudArt.CaptionInk;
         hud.levelCaption = caption;
 
-        var tray = HudButtonView.Picture(world, t, "Tray", HudArt.Tray, HudArt.TraySize, new Vector2(0, HudButtonView.RowHeight - 4));
+        var tray = UiKit.Picture(world, t, "Tray", HudArt.Tray, HudArt.TraySize, new Vector2(0, HudButtonView.RowHeight - 4));
         tray.RectTransform.AnchorMin = tray.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
 
         var s = HudButtonView.Spacing;

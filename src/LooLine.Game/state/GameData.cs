@@ -206,10 +206,11 @@ public static class GameData
         Prefs.Flush();
     }
 
-    /// <summary>One more return of the app to the foreground.</summary>
+    /// <summary>One more return of the app to the foreground. Counts on from the stored value: the
+    /// cold start's count comes before the progress is loaded, when the copy in memory is still 0.</summary>
     public static void IncreaseAppOpenCount()
     {
-        appOpenCount += 1;
+        appOpenCount = Prefs.GetInt(Keys.AppOpenCount, 0) + 1;
         Prefs.SetInt(Keys.AppOpenCount, appOpenCount);
         Prefs.Flush();
     }

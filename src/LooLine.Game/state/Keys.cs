@@ -17,9 +17,13 @@ public static class Keys
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Haptic = "Haptic";
+    public const string Analytics = "Analytics";
 
     public const string TutorialLevel1 = "TutorialLevel1";
     public const string TutorialLevel2 = "TutorialLevel2";
+
+    /// <summary>The dead-end notice switch of the settings (1 = on, the default).</summary>
+    public const string DeadEndNotice = "DeadEndNotice";
 
     public const string FB_PARAM_NUM_PLAYED = "num_played";
     public const string FB_PARAM_USED_MOVES = "used_moves";

@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using LooLine.Engine;
 
 namespace Kestrune.Core;
@@ -8,12 +9,14 @@ public static class PlayerState
 {
     /// <summary>Takes the preference store from the world's services (a fresh in-memory one when
     /// the world has none), the world's seeded game-logic random source for replay picks, and the
-    /// world's vibrator (none: vibrations do nothing).</summary>
+    /// world's vibrator (none: vibrations do nothing); and chooses the run's analytics and remote
+    /// configuration services.</summary>
     public static void Attach(World world)
     {
         Prefs.Use(world.GetService<IPreferenceStore>() ?? new MemoryPreferenceStore());
         GameData.Random = world.Random;
         GameData.DataFolderPath = world.GetService<DataFolder>()?.Path;
         Haptics.Use(world.GetService<IVibrator>());
+        FirebaseGateway.Attach(world);
     }
 }

@@ -1,3 +1,5 @@
+using LooLine.Levels.Validation;
+
 namespace LooLine.Levels.Generator;
 
 /// <summary>
@@ -47,8 +49,9 @@ public sealed record GeneratorTargets
     public string? Problem()
     {
         var texts = Branches - Empty;
-        if (Branches is < 2 or > 12) return "branches must be 2 to 12";
-        if (Slots is < 2 or > 9) return "slots must be 2 to 9";
+        // The catalogue check's sizes: nothing is made that `levels check` would reject.
+        if (Branches is < LayoutCheck.MinBranches or > LayoutCheck.MaxBranches) return $"branches must be {LayoutCheck.MinBranches} to {LayoutCheck.MaxBranches}";
+        if (Slots is < LayoutCheck.MinSlots or > LayoutCheck.MaxSlots) return $"slots must be {LayoutCheck.MinSlots} to {LayoutCheck.MaxSlots}";
         if (Types is < 1 or > 10) return "types must be 1 to 10";
         if (Empty < 0 || texts < 1) return "empty branches must leave at least one branch with characters";
         if (Empty == 1 && Branches > 5) return "one empty branch only works on boards of at most 5 branches";

@@ -34,7 +34,9 @@ namespace LooLine.Levels.Model;
 //   which changes nothing for a player who moves only when the board is idle.
 // - A key whose character has already left for the WC opens nothing that still matters, so the
 //   model drops that effect; a branch's capsule count is dropped with its trip for the same reason.
-// - Boosters (undo, add line, remove obstacles, skip) are not part of the model.
+// - Undo and skip are not part of the model. Add line and remove obstacles are board
+//   transforms (WithExtraBranch, WithoutObstacles) that a caller applies when it asks what a
+//   booster would change; the solver never plays them itself.
 
 /// <summary>
 /// An immutable board of one level: branch contents, capsule counts, moves left and state of
@@ -215,6 +217,46 @@ public sealed class Board
             for (var to = 0; to < Rules.Branches; to++)
                 if (Check(new Move(from, to)) == MoveError.None) list.Add(new Move(from, to));
         return list;
+    }
+
+    /// <summary>
+    /// The add-line booster: one more empty branch, last in board order, with the same slots.
+    /// Null when the board already has the most branches the model holds.
+    /// </summary>
+    public Board? WithExtraBranch()
+    {
+        var n = Rules.Branches;
+        if (n >= BoardFactory.MaxBranches) return null;
+        var s = Rules.Slots;
+        var newCells = new ushort[(n + 1) * s];
+        cells.CopyTo(newCells, 0);
+        var newLengths = new byte[n + 1];
+        lengths.CopyTo(newLengths, 0);
+        var newCapsules = new sbyte[n + 1];
+        capsules.CopyTo(newCapsules, 0);
+        var rules = new BoardRules(n + 1, s, Rules.MoveLimit, Rules.Kinds, Rules.TargetOf, Rules.OpensBranch, Rules.Types);
+        return new Board(rules, newCells, newLengths, newCapsules, MovesLeft, CountedMoves, Remaining, Status);
+    }
+
+    /// <summary>
+    /// The remove-obstacles booster: everyone free, nothing left to open, no branch capsule; a
+    /// bomb still counting is cleared too, which lifts the move limit.
+    /// </summary>
+    public Board WithoutObstacles()
+    {
+        var bombRole = Rules.BombRole;
+        var hadBomb = false;
+        var newCells = (ushort[])cells.Clone();
+        for (var i = 0; i < newCells.Length; i++)
+        {
+            var c = newCells[i];
+            if (bombRole > 0 && Cell.Role(c) == bombRole) hadBomb = true;
+            newCells[i] = Cell.Make(Cell.Type(c), 0, false, false, false);
+        }
+        var rules = new BoardRules(Rules.Branches, Rules.Slots, Rules.MoveLimit, [RoleKind.None], [0], [false], Rules.Types);
+        var movesLeft = hadBomb ? -1 : MovesLeft;
+        var status = Remaining == 0 ? BoardStatus.Won : movesLeft == 0 ? BoardStatus.Lost : BoardStatus.Playing;
+        return new Board(rules, newCells, (byte[])lengths.Clone(), new sbyte[capsules.Length], movesLeft, CountedMoves, Remaining, status);
     }
 
     private static int CountDown(int movesLeft) => movesLeft > 0 ? movesLeft - 1 : movesLeft;

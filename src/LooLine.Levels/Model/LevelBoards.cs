@@ -13,6 +13,8 @@ public static class LevelBoards
     public static Board? FromLevel(LevelData level, out string? error)
     {
         ArgumentNullException.ThrowIfNull(level);
+        error = LevelBounds.SizeProblem(level);
+        if (error is not null) return null;
         var assignment = LevelLayout.AssignBranchTexts(level);
         var branches = new IReadOnlyList<Piece>[assignment.BranchCount];
         for (var b = 0; b < branches.Length; b++)

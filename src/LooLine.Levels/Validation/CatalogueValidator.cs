@@ -33,6 +33,12 @@ public sealed class CatalogueValidator
             {
                 case CatalogueLineKind.Blank:
                     break;
+                case CatalogueLineKind.Accepted when LevelBounds.SizeProblem(line.Level!) is not null:
+                    // No board can be built at this size, so no check that builds one may look at it.
+                    position++;
+                    foreach (var size in LayoutCheck.SizeProblems(line.Level!))
+                        problems.Add(new Problem(line.LineNumber, line.Id, size));
+                    break;
                 case CatalogueLineKind.Accepted:
                     var level = new CheckedLevel(line.Level!, position++, line.LineNumber);
                     var before = problems.Count;

@@ -1,4 +1,4 @@
-using LooLine.Game.Content;
+using LooLine.Engine;
 
 namespace LooLine.Levels.Validation;
 
@@ -15,41 +15,19 @@ public static class LevelsCheckRunner
     /// <summary>
     /// Checks <paramref name="file"/> (null: the shipped "doride_levels" resource). Returns
     /// <see cref="Sound"/>, <see cref="HasProblems"/>, or <see cref="Unreadable"/> for a file
-    /// that is missing or cannot be read.
+    /// that is missing, not a regular file, larger than <see cref="LevelTextFile.MaxBytes"/> or unreadable.
     /// </summary>
     public static int Run(string? file, TextWriter output, TextWriter error, CatalogueValidator? validator = null)
     {
-        var text = file is null ? LoadShipped(error) : LoadFile(file, error);
-        if (text is null) return Unreadable;
+        var text = LevelTextFile.Read(file, out var why);
+        if (text is null)
+        {
+            error.WriteLine(PrintableText.Escape(why!));
+            return Unreadable;
+        }
         var report = (validator ?? CatalogueValidator.CreateDefault()).Check(text);
         foreach (var problem in report.Problems) output.WriteLine(problem);
         output.WriteLine(report.Summary);
         return report.Problems.Count == 0 ? Sound : HasProblems;
-    }
-
-    private static string? LoadShipped(TextWriter error)
-    {
-        var text = TextResources.Load("doride_levels");
-        if (text is null) error.WriteLine("the game ships no level resource named doride_levels");
-        return text;
-    }
-
-    private static string? LoadFile(string file, TextWriter error)
-    {
-        try
-        {
-            if (!File.Exists(file))
-            {
-                error.WriteLine(Directory.Exists(file) ? $"{file} is a folder, not a level file" : $"{file}: no such file");
-                return null;
-            }
-            // UTF-8 with or without a byte-order mark, as the game reads its text resource.
-            return File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"cannot read {file}: {e.Message}");
-            return null;
-        }
     }
 }

@@ -1,11 +1,15 @@
+using LooLine.Engine;
+
 namespace LooLine.Levels.Validation;
 
 /// <summary>One problem of a level text, tied to the physical line (from 1) it was found on.</summary>
 public sealed record Problem(int LineNumber, int? LevelId, string Message)
 {
-    public override string ToString() => LevelId is { } id
+    /// <summary>The problem as printed; text taken from the file is escaped, so a line cannot
+    /// write terminal escapes or control characters.</summary>
+    public override string ToString() => PrintableText.Escape(LevelId is { } id
         ? $"line {LineNumber}, level {id}: {Message}"
-        : $"line {LineNumber}: {Message}";
+        : $"line {LineNumber}: {Message}");
 }
 
 /// <summary>The outcome of checking a whole level text.</summary>

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using LooLine.Engine.Raylib;
 using LooLine.Game.Scenes;
@@ -15,7 +16,7 @@ internal static class GalleryCommand
         var quitAfter = new Option<float?>("--quit-after") { Description = "Close the window after this many seconds", Hidden = true };
         quitAfter.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
+            if (r.TryGetValue<float?>(out var value) && value is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         });
         var command = new Command("gallery", "Shows every character, skin, animation, background, door and branch skin in a window") { quitAfter };
         command.SetAction(result =>

@@ -64,7 +64,9 @@ internal static class LevelsGenerateCommand
                     MaxEffort = result.GetValue(maxEffort), LimitSlack = result.GetValue(slack), Attempts = result.GetValue(attempts),
                 };
                 var problem = targets.Problem() ?? (targets.SingleCapsules > 1 ? "only one single capsule per level can be opened (all take parameter 0)" : null)
-                    ?? (targets.Attempts < 1 || result.GetValue(count) < 1 ? "--count and --attempts must be at least 1" : null);
+                    ?? (targets.Attempts < 1 || result.GetValue(count) < 1 ? "--count and --attempts must be at least 1" : null)
+                    // The catalogue skips lines with a negative id, and ids past the 32-bit range cannot be read back.
+                    ?? (result.GetValue(id) < 0 || (long)result.GetValue(id) + result.GetValue(count) - 1 > int.MaxValue ? "--id must be 0 or more, and the last id within 2147483647" : null);
                 if (problem is not null)
                 {
                     Console.Error.WriteLine(problem);

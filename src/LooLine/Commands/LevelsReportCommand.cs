@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using Kestrune.Core;
-using LooLine.Game.Content;
+using LooLine.Engine;
+using LooLine.Levels;
 using LooLine.Levels.Reports;
 using LooLine.Levels.Solver;
 
@@ -12,7 +13,7 @@ internal static class LevelsReportCommand
 {
     public static Command Create()
     {
-        var file = new Argument<FileInfo?>("FILE") { Description = "Level text to report on (default: the shipped catalogue)", Arity = ArgumentArity.ZeroOrOne };
+        var file = new Argument<string?>("FILE") { Description = "Level text to report on (default: the shipped catalogue)", Arity = ArgumentArity.ZeroOrOne };
         var budget = new Option<long>("--budget") { Description = "Solver node budget per level", DefaultValueFactory = _ => BoardSolver.DefaultBudget };
         var deadEnds = new Option<bool>("--dead-ends") { Description = "Also count first moves after which the level is lost (slower)" };
         var summary = new Option<bool>("--summary") { Description = "Also print the difficulty curve in blocks of 25 levels" };
@@ -25,18 +26,18 @@ internal static class LevelsReportCommand
         return command;
     }
 
-    private static int Run(FileInfo? file, long budget, bool deadEnds, bool summary)
+    private static int Run(string? file, long budget, bool deadEnds, bool summary)
     {
         if (budget < 1)
         {
             Console.Error.WriteLine("--budget must be at least 1");
             return 2;
         }
-        var text = LevelText.Read(file, out var error);
+        var text = LevelTextFile.Read(file, out var error);
         if (text is null)
         {
-            Console.Error.WriteLine(error);
-            return 1;
+            Console.Error.WriteLine(PrintableText.Escape(error!));
+            return 2;
         }
         var rows = new List<LevelFigures>();
         var unplayable = 0;
@@ -47,7 +48,7 @@ internal static class LevelsReportCommand
             if (figures is null)
             {
                 unplayable++;
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"line {line.LineNumber} (id {line.Id}): {why}"));
+                Console.Error.WriteLine(PrintableText.Escape(string.Create(CultureInfo.InvariantCulture, $"line {line.LineNumber} (id {line.Id}): {why}")));
                 continue;
             }
             rows.Add(figures);
@@ -60,42 +61,5 @@ internal static class LevelsReportCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{rows.Count + unplayable} levels: {solved} solved, {unsolvable} unsolvable, {unknown} undecided, {unplayable} unplayable; {rows.Sum(r => r.Effort)} nodes"));
         return 0;
-    }
-}
-
-/// <summary>Reads a level text named on the command line, or the shipped catalogue.</summary>
-internal static class LevelText
-{
-    /// <summary>Largest level text accepted from a file (the shipped one is a few tens of kilobytes).</summary>
-    public const long MaxBytes = 16 * 1024 * 1024;
-
-    public static string? Read(FileInfo? file, out string? error)
-    {
-        error = null;
-        if (file is null)
-        {
-            var shipped = TextResources.Load("doride_levels");
-            if (shipped is null) error = "the shipped level text is missing";
-            return shipped;
-        }
-        try
-        {
-            if (!file.Exists)
-            {
-                error = $"no such file: {file.FullName}";
-                return null;
-            }
-            if (file.Length > MaxBytes)
-            {
-                error = $"{file.FullName} is larger than {MaxBytes} bytes";
-                return null;
-            }
-            return File.ReadAllText(file.FullName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot read {file.FullName}: {e.Message}";
-            return null;
-        }
     }
 }

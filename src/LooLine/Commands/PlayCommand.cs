@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -17,7 +18,7 @@ internal static class PlayCommand
         var quitAfter = new Option<float?>("--quit-after") { Description = "Close the window after this many seconds", Hidden = true };
         quitAfter.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
+            if (r.TryGetValue<float?>(out var value) && value is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         });
         root.Options.Add(quitAfter);
         root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter) }));

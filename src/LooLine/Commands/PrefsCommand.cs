@@ -33,17 +33,9 @@ internal static class PrefsCommand
         }
         var output = new StringBuilder();
         foreach (var (key, value) in entries.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-            output.Append(Printable(key)).Append(" = ").Append(value).Append('\n');
+            // Keys are ours, but the file is not: never let it write control characters to the terminal.
+            output.Append(PrintableText.Escape(key)).Append(" = ").Append(value).Append('\n');
         Console.Out.Write(output.ToString());
         return 0;
-    }
-
-    // Keys are ours, but the file is not: never let it write control characters to the terminal.
-    private static string Printable(string key)
-    {
-        if (!key.Any(char.IsControl)) return key;
-        var sb = new StringBuilder(key.Length + 8);
-        foreach (var c in key) sb.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c);
-        return sb.ToString();
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -38,7 +39,7 @@ internal static class ScreenshotCommand
         });
         at.Validators.Add(r =>
         {
-            var seconds = r.GetValueOrDefault<float>();
+            if (!r.TryGetValue<float>(out var seconds)) return;
             if (!(seconds >= 0f && seconds <= MaxSeconds)) r.AddError($"--at wants seconds from 0 to {MaxSeconds:0}, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
         });
         scene.Validators.Add(r =>
@@ -48,7 +49,7 @@ internal static class ScreenshotCommand
         });
         index.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--index is a zero-based progress index: 0 or more.");
+            if (r.TryGetValue<int?>(out var value) && value is < 0) r.AddError("--index is a zero-based progress index: 0 or more.");
         });
 
         var command = new Command("screenshot", "Saves the frame at a given game time of a scene as a PNG") { file, at, scene, index };

@@ -18,7 +18,7 @@ public sealed class AdRun : IDisposable
 {
     private readonly List<(IKestruneEvent Channel, Action Handler)> listening = [];
 
-    public AdRun(AdSettings settings, AppOpenAdsMode appOpen = AppOpenAdsMode.AppSwitch, AOAMode? launcher = AOAMode.CoolStarts,
+    public AdRun(AdSettings settings, AppOpenAdsMode appOpen = AppOpenAdsMode.AppSwitch, AOAMode? launcher = null,
         bool testApp = false, float step = 1f / 60f, bool viewer = false, int seed = 0, FixedNetworkReachability? network = null,
         AdIdentifiers? ids = null)
     {

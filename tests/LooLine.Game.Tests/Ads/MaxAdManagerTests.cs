@@ -117,7 +117,7 @@ public sealed class MaxAdManagerTests
     [Fact]
     public void A_test_build_still_loads_every_format()
     {
-        using var run = new AdRun(new AdSettings(), testApp: true);
+        using var run = new AdRun(new AdSettings(), launcher: AOAMode.CoolStarts, testApp: true);
         run.Run(5);
         var formats = run.Sdk.LoadRequests.Select(r => r.Format).Distinct().Order().ToList();
         Assert.Equal([HouseAdsSdk.FormatAppOpen, HouseAdsSdk.FormatBanner, HouseAdsSdk.FormatInterstitial, HouseAdsSdk.FormatRewarded], formats);

@@ -25,7 +25,7 @@ public sealed class SimTests
         Assert.Equal("", err);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches", "deadEnd"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal("Play", root.GetProperty("status").GetString());
         Assert.Equal(2, root.GetProperty("movesLeft").GetInt32());
         Assert.True(root.GetProperty("canUndo").GetBoolean());
@@ -68,6 +68,15 @@ public sealed class SimTests
     [InlineData("1,4,0,4,1 2;3", "0>7", "no branch 7")]                    // no such branch
     [InlineData("1,4,0,4,1 2;3", "c9", "no character 9")]                  // no such character
     [InlineData("1,2,0,4,1 1 1;1", "1>0,c0", "no character 0")]            // gone into the WC
+    [InlineData("1,2147483647,0,4,1 1 1 1", "", "2147483647 branches: a board has 1 to 10")] // refused before anything is allocated
+    [InlineData("1,4,0,2147483647,1", "", "2147483647 slots per branch: a branch has 1 to 8")]
+    [InlineData("1,100000,0,4,1", "", "100000 branches")]
+    [InlineData("1,0,0,4,1", "", "0 branches")]
+    [InlineData("1,-3,0,4,1", "", "-3 branches")]
+    [InlineData("1,3,0,4,", "", "no characters")]                          // once waited 120 s and exited 3
+    [InlineData("1,2,0,4,;;;", "", "no characters")]
+    [InlineData("1,1,0,4,1;1;1", "", "no character is placed")]           // every text left out by the layout rule
+    [InlineData("1,4,0,4,1 \u001b[2J", "", "'1 \\u001B[2J'")]             // quoted input stays off the terminal
     public void Bad_input_is_one_line_on_stderr_and_exit_2(string line, string taps, string message)
     {
         var (code, output, err) = Run(new SimRequest { LevelLine = line, Taps = taps, Json = true });
@@ -75,15 +84,6 @@ public sealed class SimTests
         Assert.Equal("", output);
         Assert.Contains(message, err);
         Assert.Single(err.TrimEnd('\n').Split('\n'));
-    }
-
-    [Fact]
-    public void A_level_that_never_starts_play_reports_what_is_busy_and_exits_3()
-    {
-        var (code, output, err) = Run(new SimRequest { LevelLine = "1,3,0,4,", Json = true });
-        Assert.Equal(3, code);
-        Assert.Equal("", output);
-        Assert.Contains("still starting", err);
     }
 
     [Fact]

@@ -55,6 +55,24 @@ public sealed class SleepAlarmTests
         Assert.True(g.Char(6).IsFree());
     }
 
+    [Fact]
+    public void A_sleeper_moved_up_by_add_line_ends_its_walk_asleep_and_the_alarm_still_wakes_it()
+    {
+        // b0 [T2, T2 alarm (id 1)], b1 [T1 asleep (id 2), T2 (id 3)], b2 [T3 T3], b3 [T1]; the new
+        // branch joins the left column, so b0 and b1 move up half a row.
+        using var g = new BoardGame("1,4,0,3,2 2040;1030 2;3 3;1");
+        var sleeper = g.Char(2);
+        var was = sleeper.Transform.Position;
+        g.Play("addline");   // waits until nobody walks: the sleeper's short walk must end
+        Assert.False(sleeper.GetMoving());
+        Assert.Equal(was.Y + Utils.RowSpacing / 2f, sleeper.Transform.Position.Y, 4);
+        Assert.Equal("action/spec_sleepy", sleeper.Anim());
+        Assert.False(sleeper.IsFree());
+
+        g.Play("1>0");
+        g.RunUntil(() => sleeper.IsFree(), what: "the sleeper awake");
+    }
+
     [Theory]
     [InlineData("1 1 1", "2 1 0")]
     [InlineData("1030 1 1", "2 1")]

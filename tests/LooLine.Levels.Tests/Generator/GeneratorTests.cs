@@ -10,7 +10,7 @@ public class GeneratorTests
 {
     private static readonly Gen<GeneratorTargets> SmallTargets =
         from branches in Gen.Int[4, 7]
-        from slots in Gen.Int[3, 5]
+        from slots in Gen.Int[4, 5]
         from empty in Gen.Int[1, 2]
         from types in Gen.Int[2, 4]
         from obstacle in Gen.Int[0, 5]
@@ -90,6 +90,9 @@ public class GeneratorTests
     [InlineData(6, 4, 2, 1)]   // one empty branch on a board of six: the layout rule would drop a text
     [InlineData(4, 4, 3, 2)]   // more types than branches with characters
     [InlineData(4, 4, 4, 0)]   // full board, no room to move
+    [InlineData(11, 4, 3, 2)]  // sizes `levels check` rejects: no more than ten branches …
+    [InlineData(5, 3, 3, 2)]   // … and four to six slots
+    [InlineData(5, 7, 3, 2)]
     public void Impossible_targets_are_refused(int branches, int slots, int types, int empty)
     {
         var targets = new GeneratorTargets { Branches = branches, Slots = slots, Types = types, Empty = empty };

@@ -43,7 +43,7 @@ public static class HudArt
     public static readonly Color AdInk = Hex(0x6D4C00);
 
     /// <summary>The colour of the level caption's text and the ribbon's border.</summary>
-    public static readonly Color CaptionInk = Hex(0x3A2E4F);
+    public static readonly Color CaptionInk = KitArt.Ink;
 
     /// <summary>Remove-obstacles icon variants: none (-1) and the four obstacle kinds 0–3.</summary>
     public const int ObstacleVariants = 5;
@@ -112,7 +112,7 @@ public static class HudArt
         {
             var baseColor = usable ? PlateColor(kind) : Disabled;
             var plate = new RoundedRect(Margin, Margin, PlateSize.X, PlateSize.Y, 40);
-            PaintPlate(c, plate, baseColor, lip: 10);
+            KitArt.PaintPlate(c, plate, baseColor, KitArt.Lip);
 
             var icon = kind switch
             {
@@ -137,18 +137,6 @@ public static class HudArt
                 c.PopTransform();
             }
         });
-
-    // A raised plate: soft shadow, a darker lip along the bottom, a lighter top and a thin gloss line.
-    private static void PaintPlate(ArtCanvas c, RoundedRect plate, Color color, float lip)
-    {
-        var (x, y, w, h) = (plate.TopLeft.X, plate.TopLeft.Y, plate.Size.X, plate.Size.Y);
-        c.Shadow(plate, new Vector2(0, 7), 12, Color.Black.WithAlpha(0.32f));
-        c.Fill(plate, Shade(color, -0.32f));
-        var top = new RoundedRect(x, y, w, h - lip, plate.CornerRadius);
-        c.Fill(top, Vertical(y, y + h - lip, (0f, Shade(color, 0.28f)), (0.55f, color), (1f, Shade(color, -0.08f))));
-        c.StrokeEdge(new RoundedRect(x + 5, y + 5, w - 10, h - lip - 10, plate.CornerRadius - 5), Color.White.WithAlpha(0.28f), 3);
-        c.StrokeEdge(plate, Shade(color, -0.45f).WithAlpha(0.6f), 2);
-    }
 
     /// <summary>The round badge the stock count is written on, <see cref="BadgeDiameter"/> plus shadow room, pivot in the centre.</summary>
     public static Sprite StockBadge => Cached("hud/badge", () =>
@@ -189,27 +177,7 @@ public static class HudArt
     /// on every background, bright or dark.
     /// </summary>
     public static Sprite Caption => Cached("hud/caption", () =>
-        SpriteMaker.Draw("hud_caption", (int)CaptionSize.X, (int)CaptionSize.Y, new Vector2(0.5f, 0.5f), c =>
-        {
-            float w = CaptionSize.X, h = CaptionSize.Y;
-            var tail = Hex(0xE25C6A);
-            var tailDark = Shade(tail, -0.35f);
-            // The ends hang a little lower than the band and fold behind it.
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var edge = side < 0 ? 6f : w - 6;
-                var inner = side < 0 ? 58f : w - 58;
-                var end = new Polygon(new(edge, 36), new(inner, 36), new(inner, h - 14), new(edge, h - 14), new(edge + side * -16, (36 + h - 14) / 2));
-                c.Shadow(end, new Vector2(0, 4), 6, Color.Black.WithAlpha(0.3f));
-                c.FillOutlined(end, tail, tailDark, 2.5f);
-                var fold = side < 0 ? new Polygon(new(40, h - 24), new(58, h - 24), new(58, h - 10)) : new Polygon(new(w - 40, h - 24), new(w - 58, h - 24), new(w - 58, h - 10));
-                c.Fill(fold, tailDark);
-            }
-            var band = new RoundedRect(40, 14, w - 80, h - 38, 20);
-            c.Shadow(band, new Vector2(0, 5), 9, Color.Black.WithAlpha(0.35f));
-            c.FillOutlined(band, Vertical(14, h - 24, Hex(0xFFFBF0), Hex(0xFBE9C8)), CaptionInk, 4);
-            c.StrokeEdge(new RoundedRect(48, 21, w - 96, h - 52, 14), tail.WithAlpha(0.8f), 2.5f);
-        }));
+        SpriteMaker.Draw("hud_caption", (int)CaptionSize.X, (int)CaptionSize.Y, new Vector2(0.5f, 0.5f), c => KitArt.PaintRibbon(c, CaptionSize)));
 
     /// <summary>
     /// The tray behind the booster buttons, <see cref="TraySize"/>, pivot in the centre: a pale frosted

@@ -1,0 +1,58 @@
+using Kestrune.Core;
+using Kestrune.Gameplay;
+using LooLine.Levels.Model;
+
+namespace LooLine.Levels.Live;
+
+/// <summary>
+/// The live board as a rule-model board: every character with its blocking flags, the branch
+/// capsules still closed, the moves left, and what still acts at a WC trip — a bomb still
+/// counting, the alarm that has not rung, each key or shovel not yet used with the character it
+/// will open. The one place where the game's objects are read into the model; call it on the
+/// main thread, with the board at rest.
+/// </summary>
+public static class LiveBoard
+{
+    /// <summary>The model board, or null and a message when the position cannot be modelled.</summary>
+    public static Board? ToModel(LevelController board, int levelId, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        var builder = new PositionBuilder(board.CountSlotInBranch, board.CurrentLevelData?.CountMove ?? -1,
+            board.CountMove, GameData.GetNumUsedMoves(levelId));
+        var refs = new Dictionary<CharacterControl, PieceRef>();
+        foreach (var branch in board.Branchs.OrderBy(b => b.Index))
+        {
+            var index = builder.AddBranch(branch.CountCapsuleLock);
+            foreach (var c in branch.CharCurents)
+            {
+                var asleep = c.currentChar.specialType == SpecialType.Sleep && ObstacleSteps.IsBlocked(c);
+                refs[c] = builder.Add(index, c.currentChar.charType, c.IsSpecialAnim, !c.IsCanMove, asleep);
+            }
+        }
+        foreach (var (c, at) in refs)
+        {
+            switch (c.curentMechanic)
+            {
+                case MechanicBomb { isUnlock: false, IsExploder: false }:
+                    builder.Bomb(at);
+                    break;
+                case MechanicAlarm { isUnlock: false } alarm when alarm.charactersSleep.Count > 0:
+                    builder.Alarm(at);
+                    break;
+                case MechanicKey { isUnlock: false } key when key.charactersLock.Count > 0
+                                                           && refs.TryGetValue(key.charactersLock[0], out var target):
+                    var opensBranch = c.currentChar.specialType == SpecialType.CapsuleKey && key.indexSpecial > 0;
+                    builder.Key(at, target, opensBranch);
+                    break;
+            }
+        }
+        return builder.Build(out error);
+    }
+
+    /// <summary>Whether the add-line booster is still there to use on this board.</summary>
+    public static bool AddLineUnused(LevelController board) =>
+        !board.IsAddNewBranch && !GameData.IsTutorialLevel1 && !GameData.IsTutorialLevel2;
+
+    /// <summary>Whether the remove-obstacles booster has anything left to remove.</summary>
+    public static bool ObstaclesLeft(LevelController board) => board.CountMechanic > 0;
+}
