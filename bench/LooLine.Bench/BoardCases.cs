@@ -9,7 +9,7 @@ namespace LooLine.Bench;
 /// <summary>The real gameplay scene on a headless host, started from the start-up scene, playing one level line.</summary>
 internal sealed class BoardGame : IDisposable
 {
-    public BoardGame(string line)
+    public BoardGame(string line, bool waitIdle = true)
     {
         Host = new HeadlessHost();
         PlayerState.Attach(Host.World);
@@ -21,7 +21,7 @@ internal sealed class BoardGame : IDisposable
         GameData.UseLevel(Level);
         GameScenes.Start(Host.World);
         Driver = new BoardDriver(Host);
-        if (!Driver.RunUntilIdle(120f, out var busy)) throw new InvalidOperationException("never idle: " + busy);
+        if (waitIdle && !Driver.RunUntilIdle(120f, out var busy)) throw new InvalidOperationException("never idle: " + busy);
     }
 
     public HeadlessHost Host { get; }

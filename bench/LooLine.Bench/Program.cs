@@ -30,5 +30,10 @@ if (args.Length > 0 && args[0] == "figures-one")
 {
     return FigureBoardHarness.RunOne(args[1..]);
 }
+// `-- hint`: hint latency on the hardest catalogue level, and the frames while the worker answers.
+if (args.Length > 0 && args[0] == "hint")
+{
+    return HintHarness.Run();
+}
 BenchmarkSwitcher.FromAssembly(typeof(SpeedHarness).Assembly).Run(args);
 return 0;

@@ -17,6 +17,13 @@ internal static class KeyMap
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.H => Key.H,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.F3 => Key.F3,
         _ => Key.None,
     };
 }

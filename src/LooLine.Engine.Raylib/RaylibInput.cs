@@ -11,6 +11,12 @@ namespace LooLine.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibInput
 {
+    private static readonly (KeyboardKey Code, Key Key)[] RepeatingKeys =
+    [
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+    ];
+
     private Vector2 lastPointer = new(float.NaN);
 
     /// <summary>Queues the frame's events; returns whether F11 (full screen) was pressed.</summary>
@@ -35,6 +41,11 @@ internal sealed class RaylibInput
             if (key == Key.None) continue;
             if (key == Key.F11) fullScreen = true;
             input.QueueKey(key);
+        }
+        // Held scroll keys repeat (the pressed-key queue reports only the first press).
+        foreach (var (code, key) in RepeatingKeys)
+        {
+            if (RL.IsKeyPressedRepeat(code)) input.QueueKey(key);
         }
         return fullScreen;
     }

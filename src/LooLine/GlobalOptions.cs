@@ -44,6 +44,18 @@ internal sealed class GlobalOptions
         Recursive = true,
     };
 
+    public Option<bool> NoAnalytics { get; } = new("--no-analytics")
+    {
+        Description = "Write no analytics events in this run (the stored analytics setting is kept)",
+        Recursive = true,
+    };
+
+    public Option<string?> RemoteConfig { get; } = new("--remote-config")
+    {
+        Description = "Remote configuration source: a JSON file of text values, or an http(s) URL of one (default: remote-config.json in the data folder)",
+        Recursive = true,
+    };
+
     public void AddTo(Command root)
     {
         root.Options.Add(Ads);
@@ -68,6 +80,12 @@ internal sealed class GlobalOptions
             // An empty path would quietly fall back to the player's own folder.
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir wants a folder, not an empty path.");
         });
+        root.Options.Add(NoAnalytics);
+        root.Options.Add(RemoteConfig);
+        RemoteConfig.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && string.IsNullOrWhiteSpace(text)) r.AddError("--remote-config wants a file path or an http(s) URL.");
+        });
         Windowed.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -82,6 +100,8 @@ internal sealed class GlobalOptions
         TestApp = result.GetValue(TestApp),
         NoNetwork = result.GetValue(NoNetwork),
         WindowSize = result.GetValue(Windowed) is { } w ? ParseSize(w) : null,
+        NoAnalytics = result.GetValue(NoAnalytics),
+        RemoteConfig = result.GetValue(RemoteConfig),
     };
 
     /// <summary>The advertisement services' settings of this run (the option was checked when parsed).</summary>

@@ -9,6 +9,7 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     U, R, Escape, F11, Space, Enter, Backspace,
     H,
+    Up, Down, PageUp, PageDown, Home, End, F3,
 }
 
 /// <summary>

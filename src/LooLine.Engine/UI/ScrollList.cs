@@ -8,11 +8,14 @@ namespace LooLine.Engine;
 /// the viewport and moved up by <see cref="Offset"/> canvas units, which stays within 0 (top) and
 /// <see cref="MaxOffset"/> (the content's bottom at the viewport's bottom). Dragging the pointer
 /// vertically past <see cref="DragThreshold"/> scrolls and cancels the click of the press; the mouse
-/// wheel scrolls by <see cref="WheelStep"/> per notch.
+/// wheel scrolls by <see cref="WheelStep"/> per notch. The topmost scroll area on screen also answers
+/// the keyboard (<see cref="Scroll(Key)"/>), and an optional <see cref="ScrollBar"/> shows where the
+/// view lies in the content.
 /// </summary>
 public sealed class ScrollList : Component
 {
     private RectTransform? content;
+    private RectTransform? scrollBar;
     private float offset;
 
     /// <summary>The moving child; setting it anchors it across the top of the viewport.</summary>
@@ -34,6 +37,27 @@ public sealed class ScrollList : Component
 
     /// <summary>Canvas units scrolled per wheel notch.</summary>
     public float WheelStep { get; set; } = 120f;
+
+    /// <summary>Canvas units scrolled per arrow key.</summary>
+    public float KeyStep { get; set; } = 120f;
+
+    /// <summary>
+    /// The thumb of a scroll bar: its vertical anchors are set so that, within its parent (the
+    /// track), it covers the part of the content the viewport shows. It is hidden while everything
+    /// fits. Leave it out of raycasts: a press on it would start an ordinary content drag.
+    /// </summary>
+    public RectTransform? ScrollBar
+    {
+        get => scrollBar;
+        set
+        {
+            scrollBar = value;
+            Apply();
+        }
+    }
+
+    /// <summary>The thumb's least share of its track, so a long list keeps a thumb one can see.</summary>
+    public const float MinThumbFraction = 0.08f;
 
     /// <summary>Pointer travel, in canvas units, after which a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 20f;
@@ -63,6 +87,41 @@ public sealed class ScrollList : Component
     /// <summary>Scrolls so the content moves by <paramref name="units"/> (positive: content up).</summary>
     public void ScrollBy(float units) => Offset = offset + units;
 
+    /// <summary>The viewport's height, canvas units.</summary>
+    public float ViewHeight => GetComponent<RectTransform>()?.Rect.Height ?? 0f;
+
+    /// <summary>
+    /// Answers a scroll key: arrows move by <see cref="KeyStep"/>, Page Up and Page Down by the
+    /// viewport's height less one key step (a row stays in view for the eye to follow), Home and
+    /// End to the ends. Returns whether the key is one of these.
+    /// </summary>
+    public bool Scroll(Key key)
+    {
+        var page = MathF.Max(KeyStep, ViewHeight - KeyStep);
+        switch (key)
+        {
+            case Key.Down: ScrollBy(KeyStep); return true;
+            case Key.Up: ScrollBy(-KeyStep); return true;
+            case Key.PageDown: ScrollBy(page); return true;
+            case Key.PageUp: ScrollBy(-page); return true;
+            case Key.Home: Offset = 0f; return true;
+            case Key.End: Offset = MaxOffset; return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Where the view lies in the content, as fractions of the content's height from its
+    /// top: (top, bottom); (0, 1) when there is no content or everything fits.</summary>
+    public (float Top, float Bottom) VisibleRange
+    {
+        get
+        {
+            var height = content?.Rect.Height ?? 0f;
+            if (height <= 0f || MaxOffset <= 0f) return (0f, 1f);
+            return (offset / height, MathF.Min(1f, (offset + ViewHeight) / height));
+        }
+    }
+
     /// <summary>Screen pixels per canvas unit along the viewport's height.</summary>
     internal float PixelsPerUnit
     {
@@ -75,10 +134,34 @@ public sealed class ScrollList : Component
         }
     }
 
+    protected override void OnEnable() => UiSystem.Of(World).Add(this);
+
+    protected override void OnDisable()
+    {
+        if (World.GetService<UiSystem>() is { } ui) ui.Remove(this);
+    }
+
     private void Apply()
     {
-        if (content is null) return;
-        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, offset);
+        if (content is not null) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, offset);
+        PlaceBar();
+    }
+
+    private void PlaceBar()
+    {
+        if (scrollBar is null) return;
+        var scrollable = MaxOffset > 0f;
+        if (scrollBar.GameObject.ActiveSelf != scrollable) scrollBar.GameObject.SetActive(scrollable);
+        if (!scrollable) return;
+        var (top, bottom) = VisibleRange;
+        // A thumb grown to its least size travels over what is left of the track.
+        var size = MathF.Max(bottom - top, MinThumbFraction);
+        var travel = MaxOffset > 0f ? offset / MaxOffset : 0f;
+        var start = travel * (1f - size);
+        scrollBar.AnchorMin = new Vector2(scrollBar.AnchorMin.X, 1f - start - size);
+        scrollBar.AnchorMax = new Vector2(scrollBar.AnchorMax.X, 1f - start);
+        scrollBar.SizeDelta = new Vector2(scrollBar.SizeDelta.X, 0f);
+        scrollBar.AnchoredPosition = new Vector2(scrollBar.AnchoredPosition.X, 0f);
     }
 
     // The content may have grown or shrunk this frame.
@@ -86,5 +169,6 @@ public sealed class ScrollList : Component
     {
         var clamped = Math.Clamp(offset, 0f, MaxOffset);
         if (clamped != offset || (content is not null && content.AnchoredPosition.Y != offset)) Offset = clamped;
+        else PlaceBar();
     }
 }

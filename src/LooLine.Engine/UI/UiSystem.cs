@@ -9,12 +9,15 @@ namespace LooLine.Engine;
 /// first: Overlay above Canvas, higher sorting order above lower, later-enabled above earlier; inside
 /// a canvas, later in drawing order above earlier), a release over the UI — or ending a press that
 /// began on the UI — is consumed (<see cref="InputState.ConsumeRelease"/>) so the board sees no tap.
-/// Made on first use by <see cref="Of"/>.
+/// Scroll keys (arrows, Page Up and Down, Home, End) go to the topmost scroll area that can take
+/// input (<see cref="KeyboardScrollTarget"/>). Made on first use by <see cref="Of"/>.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<IPointerTarget> targets = [];
+    private readonly List<ScrollList> scrolls = [];
+    private static readonly Key[] ScrollKeys = [Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End];
     private readonly CanvasRenderSource canvasLayer;
     private readonly CanvasRenderSource overlayLayer;
     private int enableCounter;
@@ -70,6 +73,42 @@ public sealed class UiSystem : IFrameSystem
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
+    internal void Add(ScrollList scroll)
+    {
+        if (!scrolls.Contains(scroll)) scrolls.Add(scroll);
+    }
+
+    internal void Remove(ScrollList scroll) => scrolls.Remove(scroll);
+
+    /// <summary>
+    /// The scroll area the keyboard scrolls: among enabled ones on an enabled canvas whose canvas
+    /// groups allow interaction, the one on the topmost canvas, and there the last in drawing order
+    /// (an open popup's list above the HUD's). Null when there is none.
+    /// </summary>
+    public ScrollList? KeyboardScrollTarget
+    {
+        get
+        {
+            SortIfDirty();
+            ScrollList? best = null;
+            var bestCanvas = -1;
+            foreach (var scroll in scrolls)
+            {
+                if (!scroll.IsActiveAndEnabled || !CanvasGroup.AllowsInteraction(scroll.GameObject)) continue;
+                var canvas = CanvasOf(scroll.GameObject);
+                if (canvas is null || !canvas.IsActiveAndEnabled) continue;
+                var index = canvases.IndexOf(canvas);
+                if (index < bestCanvas) continue;
+                if (index > bestCanvas || DrawsAfter(scroll.Transform, best!.Transform))
+                {
+                    best = scroll;
+                    bestCanvas = index;
+                }
+            }
+            return best;
+        }
+    }
+
     internal void MarkOrderDirty() => orderDirty = true;
 
     /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
@@ -99,6 +138,64 @@ public sealed class UiSystem : IFrameSystem
         if (input.PointerReleasedThisFrame) tookRelease = Release(input.PointerPosition);
         if (input.WheelDelta != 0f) Wheel(input.PointerPosition, input.WheelDelta);
         if (tookRelease) input.ConsumeRelease();
+        if (input.KeysPressedThisFrame.Count > 0 && scrolls.Count > 0) Keys(input);
+    }
+
+    private void Keys(InputState input)
+    {
+        ScrollList? target = null;
+        foreach (var key in ScrollKeys)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            target ??= KeyboardScrollTarget;
+            if (target is null) return;
+            target.Scroll(key);
+        }
+    }
+
+    private static Canvas? CanvasOf(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas;
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="a"/> draws after <paramref name="b"/> in one tree: a
+    /// descendant after its ancestor, a later sibling's subtree after an earlier one's.</summary>
+    private static bool DrawsAfter(Transform a, Transform b)
+    {
+        var da = Depth(a);
+        var db = Depth(b);
+        Transform? lastA = null;
+        while (da > db) { lastA = a; a = a.Parent!; da--; }
+        if (a == b) return lastA is not null; // b is an ancestor of a
+        while (db > da) { b = b.Parent!; db--; }
+        if (a == b) return false; // a is an ancestor of b
+        while (a.Parent != b.Parent)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+        var siblings = a.Parent?.Children;
+        return siblings is not null && IndexIn(siblings, a) > IndexIn(siblings, b);
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    private static int IndexIn(IReadOnlyList<Transform> list, Transform t)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == t) return i;
+        }
+        return -1;
     }
 
     private void Press(Vector2 at)

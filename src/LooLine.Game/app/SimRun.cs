@@ -29,6 +29,12 @@ public sealed record SimRequest
     /// <summary>The advertisement services' settings (faults, no network).</summary>
     public Kestrune.Ads.AdSettings Ads { get; init; } = Kestrune.Ads.AdSettings.Default;
 
+    /// <summary>No analytics events are written in this run.</summary>
+    public bool NoAnalytics { get; init; }
+
+    /// <summary>The remote configuration source (file or URL); null: the data folder's file.</summary>
+    public string? RemoteConfig { get; init; }
+
     /// <summary>Taps of a solution to play, in the tap token form, when asked to solve.</summary>
     public Func<LevelData, string?>? Solve { get; init; }
 }
@@ -109,7 +115,11 @@ public static class SimRun
     {
         var world = host.World;
         platform.Register(world);
-        world.SetService(new LaunchOptions { DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp, NoNetwork = request.Ads.NoNetwork });
+        world.SetService(new LaunchOptions
+        {
+            DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp,
+            NoAnalytics = request.NoAnalytics, RemoteConfig = request.RemoteConfig, NoNetwork = request.Ads.NoNetwork,
+        });
         world.SetService(request.Ads);
         // Advertisements come and go as for a patient player: each is closed as soon as it may be.
         Kestrune.Ads.AdViewer.Attach(world);

@@ -1,3 +1,4 @@
+using Kestrune.Core;
 using LooLine.Engine;
 
 /// <summary>What the solver could tell about the position in front of the player.</summary>
@@ -38,10 +39,16 @@ public interface IBoardAdvisor
     /// Reads the board now, on the calling (main) thread, and solves on a worker thread. The
     /// returned task never faults: a failure is an <see cref="AdviceOutcome.Unknown"/> answer.
     /// </summary>
-    Task<Advice> Ask(LevelController board, int levelId);
+    Task<Advice> Ask(LevelController board);
 
     /// <summary>The key of the board's position now, as <see cref="Advice.Position"/> would give it.</summary>
-    string PositionOf(LevelController board, int levelId);
+    string PositionOf(LevelController board);
+
+    /// <summary>
+    /// A level is starting: its start position is known before the walk-in ends, so the answer
+    /// can be worked out meanwhile (off the main thread) and be ready when the board comes to rest.
+    /// </summary>
+    void Prepare(LevelData level);
 }
 
 /// <summary>The advisor of the run; none means no hints and no dead-end notices.</summary>

@@ -23,6 +23,7 @@ public sealed class HintController : Component
     private bool hintRequested;
     private Advice? shownHint;
     private Advice? shownDeadEnd;
+    private LevelData? preparedFor;
 
     static HintController() => RunWideState.Register(() => instance = null);
 
@@ -81,6 +82,7 @@ public sealed class HintController : Component
     {
         if (World.Input.GetKeyDown(Key.H) && !GameData.IsPopupOpened) RequestHint();
 
+        PrepareNewLevel();
         var atRest = IsOffered();
         if (!atRest)
         {
@@ -94,7 +96,7 @@ public sealed class HintController : Component
         {
             Forget();
             restSignature = signature;
-            pending = BoardAdvice.Advisor!.Ask(board, GameData.LevelId);
+            pending = BoardAdvice.Advisor!.Ask(board);
         }
         wasAtRest = true;
 
@@ -103,9 +105,24 @@ public sealed class HintController : Component
             pending = null;
             var answer = done.Result;
             // A position reached and left between two frames would carry another key.
-            if (answer.Position == BoardAdvice.Advisor!.PositionOf(board, GameData.LevelId)) Arrive(answer);
+            if (answer.Position == BoardAdvice.Advisor!.PositionOf(board)) Arrive(answer);
         }
         if (shownHint is not null && TappedElsewhere(board)) HideHint();
+    }
+
+    // A board being built (status Lobby) for a level not yet prepared: start on its answer now.
+    private void PrepareNewLevel()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not { gameStatus: GameStatus.Lobby } || gm.levelController?.CurrentLevelData is not { } level)
+        {
+            preparedFor = null;
+            return;
+        }
+        if (ReferenceEquals(level, preparedFor) || BoardAdvice.Advisor is null) return;
+        preparedFor = level;
+        if (TutorialController.instance is { IsPlayTutorial: true } || GameData.IsTutorialLevel1 || GameData.IsTutorialLevel2) return;
+        BoardAdvice.Advisor.Prepare(level);
     }
 
     private void Arrive(Advice answer)
@@ -177,7 +194,7 @@ public sealed class HintController : Component
     /// A cheap picture of the resting board, compared every frame at rest: a change that needs no
     /// walk (an add line beside empty branches, say) still asks again. Allocates nothing.
     /// </summary>
-    private readonly record struct Signature(int Branches, int Characters, int Cells, int MovesLeft, int Obstacles, int Level)
+    private readonly record struct Signature(int Branches, int Characters, int Cells, int MovesLeft, int Obstacles, bool LineUsed, int Level)
     {
         public static Signature Of(LevelController board)
         {
@@ -195,7 +212,7 @@ public sealed class HintController : Component
                     cells = cells * 31 + (int)c.currentChar.charType * 2 + (ObstacleSteps.IsBlocked(c) ? 1 : 0);
                 }
             }
-            return new Signature(branches.Count, chars, cells, board.CountMove, board.CountMechanic, GameData.LevelId);
+            return new Signature(branches.Count, chars, cells, board.CountMove, board.CountMechanic, board.IsAddNewBranch, GameData.LevelId);
         }
     }
 }

@@ -115,6 +115,7 @@ public static class GameScenes
         board.poolCharacter = characterPool;
 
         var hud = BuildHud(world, cam);
+        hud.shopPopup = ShopView.Build(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
         new GameObject(world, "Hint").AddComponent<HintController>();
 

@@ -18,6 +18,7 @@ public sealed class UIGameplay : Component
     public HudButtonView? viewAddLine;
     public HudButtonView? viewRemoveMechanic;
     public HudButtonView? viewNextLevel;
+    public ShopPopup? shopPopup;
 
     public readonly HudButton buttonBackTurn = new();
     public readonly HudButton buttonAddLine = new();

@@ -14,11 +14,12 @@ namespace LooLine.Levels.Live;
 public static class LiveBoard
 {
     /// <summary>The model board, or null and a message when the position cannot be modelled.</summary>
-    public static Board? ToModel(LevelController board, int levelId, out string? error)
+    public static Board? ToModel(LevelController board, out string? error)
     {
         ArgumentNullException.ThrowIfNull(board);
-        var builder = new PositionBuilder(board.CountSlotInBranch, board.CurrentLevelData?.CountMove ?? -1,
-            board.CountMove, GameData.GetNumUsedMoves(levelId));
+        // Moves are counted from this position: what came before changes nothing ahead, and the
+        // same position then reads the same whatever way (or how often) it was reached.
+        var builder = new PositionBuilder(board.CountSlotInBranch, board.CurrentLevelData?.CountMove ?? -1, board.CountMove, 0);
         var refs = new Dictionary<CharacterControl, PieceRef>();
         foreach (var branch in board.Branchs.OrderBy(b => b.Index))
         {

@@ -1,3 +1,4 @@
+using Kestrune.Core;
 using LooLine.Levels.Model;
 using LooLine.Levels.Solver;
 
@@ -6,15 +7,20 @@ namespace LooLine.Levels.Live;
 /// <summary>
 /// Hints and dead-end verdicts from the level solver. The position is read on the caller's
 /// thread; the searches run on the thread pool with node budgets (never time), so the same
-/// position always gets the same answer.
+/// position always gets the same answer. Every solution found is kept as a path (each position
+/// along it with its next move), so a player who follows it, or a level start worked out during
+/// the walk-in, is answered at once without a search.
 /// </summary>
 public sealed class SolverAdvisor : IBoardAdvisor
 {
     /// <summary>Boards expanded before a question counts as unknown.</summary>
-    public const long DefaultBudget = 200_000;
+    public const long DefaultBudget = 300_000;
 
     private readonly long budget;
     private readonly Func<Board, long, SolveResult> solve;
+    // Swapped whole by the worker, read by the main thread: never changed in place.
+    private volatile IReadOnlyDictionary<string, Move> path = new Dictionary<string, Move>();
+    private Task? preparing;
 
     /// <param name="nodeBudget">Boards each search may expand.</param>
     /// <param name="solve">The search (the level solver unless a test watches it).</param>
@@ -24,33 +30,47 @@ public sealed class SolverAdvisor : IBoardAdvisor
         this.solve = solve ?? BoardSolver.Solve;
     }
 
-    public string PositionOf(LevelController board, int levelId) => Read(board, levelId).Key;
+    public string PositionOf(LevelController board) => Read(board).Key;
 
-    public Task<Advice> Ask(LevelController board, int levelId)
+    public void Prepare(LevelData level)
     {
-        var position = Read(board, levelId);
+        ArgumentNullException.ThrowIfNull(level);
+        var start = LevelBoards.FromLevel(level, out _);
+        if (start is null) return;
+        var previous = preparing;
+        preparing = Task.Run(() =>
+        {
+            previous?.Wait();
+            Guard("", () => Answer(start, false, false, ""));
+        });
+    }
+
+    public Task<Advice> Ask(LevelController board)
+    {
+        var position = Read(board);
         if (position.Board is null) return Task.FromResult(Advice.Unknown(position.Key));
+        if (path.TryGetValue(PathKey(position.Board), out var next))
+            return Task.FromResult(new Advice(AdviceOutcome.Move, next.From, next.To, DeadEndRescue.None, position.Key));
+        // A level start being worked out answers this question too: wait for it, then look again.
+        var before = preparing;
         return Task.Run(() =>
         {
-            try
-            {
-                return Answer(position.Board, position.AddLine, position.Obstacles, position.Key);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Kestrune.Core.KestruneLogger.LogWarningFormat("Board advice failed: {0}", e.Message);
-                return Advice.Unknown(position.Key);
-            }
+            before?.Wait();
+            return Guard(position.Key, () => path.TryGetValue(PathKey(position.Board), out var m)
+                ? new Advice(AdviceOutcome.Move, m.From, m.To, DeadEndRescue.None, position.Key)
+                : Answer(position.Board, position.AddLine, position.Obstacles, position.Key));
         });
     }
 
     /// <summary>The verdict for one position; on a dead end, which unused booster would rescue it.</summary>
     public Advice Answer(Board board, bool addLineUnused, bool obstaclesLeft, string key)
     {
+        ArgumentNullException.ThrowIfNull(board);
         var result = solve(board, budget);
         switch (result.Outcome)
         {
             case SolveOutcome.Solved when result.Moves.Count > 0:
+                Remember(board, result.Moves);
                 return new Advice(AdviceOutcome.Move, result.Moves[0].From, result.Moves[0].To, DeadEndRescue.None, key);
             case SolveOutcome.Unsolvable:
                 return new Advice(AdviceOutcome.DeadEnd, -1, -1, Rescue(board, addLineUnused, obstaclesLeft), key);
@@ -68,9 +88,41 @@ public sealed class SolverAdvisor : IBoardAdvisor
         return DeadEndRescue.None;
     }
 
-    private static (Board? Board, bool AddLine, bool Obstacles, string Key) Read(LevelController board, int levelId)
+    // Each position of a shortest win with its next move: every later position of the same
+    // solution is one too (what is left of a shortest path is a shortest path).
+    private void Remember(Board from, IReadOnlyList<Move> moves)
     {
-        var model = LiveBoard.ToModel(board, levelId, out var error);
+        var steps = new Dictionary<string, Move>();
+        var board = from;
+        foreach (var move in moves)
+        {
+            steps[PathKey(board)] = move;
+            var next = board.Apply(move);
+            if (!next.Ok) break;
+            board = next.Board!;
+        }
+        path = steps;
+    }
+
+    // The position itself: what was counted before it changes nothing ahead.
+    private static string PathKey(Board board) => board.WithCountedMoves(0).ToString();
+
+    private static Advice Guard(string key, Func<Advice> answer)
+    {
+        try
+        {
+            return answer();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            KestruneLogger.LogWarningFormat("Board advice failed: {0}", e.Message);
+            return Advice.Unknown(key);
+        }
+    }
+
+    private static (Board? Board, bool AddLine, bool Obstacles, string Key) Read(LevelController board)
+    {
+        var model = LiveBoard.ToModel(board, out var error);
         var addLine = LiveBoard.AddLineUnused(board);
         var obstacles = LiveBoard.ObstaclesLeft(board);
         var key = (model?.ToString() ?? "unmodelled: " + error) + (addLine ? "+line" : "") + (obstacles ? "+obstacles" : "");

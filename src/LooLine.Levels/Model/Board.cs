@@ -219,6 +219,10 @@ public sealed class Board
         return list;
     }
 
+    /// <summary>The same position with <paramref name="counted"/> moves counted so far (what came before changes nothing ahead).</summary>
+    public Board WithCountedMoves(int counted) =>
+        counted == CountedMoves ? this : new Board(Rules, cells, lengths, capsules, MovesLeft, counted, Remaining, Status);
+
     /// <summary>
     /// The add-line booster: one more empty branch, last in board order, with the same slots.
     /// Null when the board already has the most branches the model holds.

@@ -36,6 +36,8 @@ internal static class SimCommand
                 Seed = options.Seed,
                 TestApp = options.TestApp,
                 Ads = global.ReadAds(result),
+                NoAnalytics = options.NoAnalytics,
+                RemoteConfig = options.RemoteConfig,
                 Json = result.GetValue(json),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
             };

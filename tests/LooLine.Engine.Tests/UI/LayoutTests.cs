@@ -135,4 +135,35 @@ public sealed class LayoutTests
         Assert.Equal(new UiRect(115, 106, 100, 80), items[5].ScreenRect);
         Assert.Equal(6 + 80 + 20 + 80 + 6, content.Rect.Height, 3);
     }
+
+    [Fact]
+    public void A_vertical_stack_places_sections_under_each_other_and_a_grid_section_takes_its_rows_height()
+    {
+        using var ui = new UiScene();
+        var content = ui.Rect("content", Vector2.Zero, new Vector2(400, 0));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 1);
+        var stack = content.GameObject.AddComponent<VerticalLayout>();
+        stack.Spacing = 10;
+        stack.Padding = 4;
+        var header = ui.Rect("header", Vector2.Zero, new Vector2(50, 60), content.Transform);
+        var hidden = ui.Rect("hidden", Vector2.Zero, new Vector2(50, 500), content.Transform);
+        hidden.GameObject.SetActive(false);
+        var section = ui.Rect("grid", Vector2.Zero, new Vector2(0, 0), content.Transform);
+        var grid = section.GameObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.ColumnCount = 4;
+        grid.FitHeight = true;
+        for (var i = 0; i < 5; i++) ui.Rect("cell" + i, Vector2.Zero, Vector2.One, section.Transform);
+        var footer = ui.Rect("footer", Vector2.Zero, new Vector2(50, 30), content.Transform);
+        ui.Host.Step();
+
+        Assert.Equal(new UiRect(0, 4, 400, 60), header.ScreenRect);
+        Assert.Equal(new UiRect(0, 74, 400, 200), section.ScreenRect); // two rows of cells
+        Assert.Equal(new UiRect(0, 284, 400, 30), footer.ScreenRect);
+        Assert.Equal(4 + 60 + 10 + 200 + 10 + 30 + 4, content.Rect.Height, 3);
+
+        hidden.GameObject.SetActive(true); // a section shown later pushes the rest down
+        ui.Host.Step();
+        Assert.Equal(74 + 500 + 10, section.ScreenRect.Y, 3);
+    }
 }

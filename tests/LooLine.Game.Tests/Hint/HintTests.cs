@@ -157,6 +157,31 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void The_start_is_solved_during_the_walk_in_and_following_the_hint_needs_no_new_search()
+    {
+        const string line = "6,5,0,4,1 2 2 3;3 3 1 2;2 1 1 3";
+        var searches = 0;
+        var advisor = new SolverAdvisor(solve: (board, budget) =>
+        {
+            Interlocked.Increment(ref searches);
+            return BoardSolver.Solve(board, budget);
+        });
+        using var game = new BoardGame(line, waitIdle: false);
+        BoardAdvice.Use(advisor);
+        game.WaitIdle();
+        var first = HintWait.Answer(game.Host)!;
+        Assert.Equal(AdviceOutcome.Move, first.Outcome);
+        Assert.Equal(1, searches);
+
+        for (var i = 0; i < 3 && game.Gm.gameStatus == GameStatus.Play; i++)
+        {
+            var hint = HintWait.Answer(game.Host)!;
+            game.Play($"{hint.From}>{hint.To}");
+        }
+        Assert.Equal(1, searches);
+    }
+
+    [Fact]
     public void An_answer_for_a_position_the_board_has_left_is_dropped()
     {
         const string line = "2,4,0,4,1 2 2 2;1 1 1;2";
@@ -187,14 +212,16 @@ public sealed class HintTests
 
         public List<Question> Asked { get; } = [];
 
-        public Task<Advice> Ask(LevelController board, int levelId)
+        public Task<Advice> Ask(LevelController board)
         {
-            var q = new Question(reader.PositionOf(board, levelId));
+            var q = new Question(reader.PositionOf(board));
             Asked.Add(q);
             return q.Answer.Task;
         }
 
-        public string PositionOf(LevelController board, int levelId) => reader.PositionOf(board, levelId);
+        public string PositionOf(LevelController board) => reader.PositionOf(board);
+
+        public void Prepare(LevelData level) { }
 
         public sealed class Question(string position)
         {

@@ -48,7 +48,7 @@ public sealed class LiveBoardTests
         for (var step = 0; step < Steps && game.Gm.gameStatus == GameStatus.Play; step++)
         {
             game.WaitIdle();
-            var live = LiveBoard.ToModel(game.Board, GameData.LevelId, out var error);
+            var live = LiveBoard.ToModel(game.Board, out var error);
             Assert.True(live is not null, error);
             Assert.True(Picture(tracked) == Picture(live), $"level {index} after {string.Join(",", history)}\nplayed:\n{tracked}read:\n{live}");
 
@@ -87,6 +87,8 @@ public sealed class LiveBoardTests
     }
 
     // What both sides must agree on; which characters carry a role is left out (the reading
-    // drops a key whose character is gone, the played model keeps it unused).
-    private static string Picture(ModelBoard board) => board.ToString().Replace("*", "", StringComparison.Ordinal);
+    // drops a key whose character is gone, the played model keeps it unused), and so are the
+    // moves counted (the reading counts from where it is read).
+    private static string Picture(ModelBoard board) =>
+        System.Text.RegularExpressions.Regex.Replace(board.ToString().Replace("*", "", StringComparison.Ordinal), ", counted [0-9]+", "");
 }

@@ -12,7 +12,7 @@ using LooLine.Game.Content;
 /// every button is at least <see cref="MinButtonHeight"/> high, large enough for a mouse at the
 /// smallest window.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     public const float MinButtonHeight = 120;
 

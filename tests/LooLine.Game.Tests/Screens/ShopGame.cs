@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kestrune.Common;
+using Kestrune.Core;
+using LooLine.Engine;
+using LooLine.Game.Tests.Fixtures;
+
+namespace LooLine.Game.Tests.Screens;
+
+/// <summary>A level in play with the shop built over it, at a chosen progress index, and ways to
+/// find and press its entries.</summary>
+internal sealed class ShopGame : IDisposable
+{
+    // Types 1 to 5 on the board, so a change of skin shows on a character.
+    public const string Level = "1,4,0,4,1 2;3;4 4;5";
+
+    public ShopGame(int progress = 0, bool testApp = true)
+    {
+        Game = new BoardGame(Level);
+        GameData.SetlevelId(progress);
+        GameData.UseLevel(Game.Gm.levelController!.CurrentLevelData!);
+        AppManager.instance!.IsTestApp = testApp;
+        Shop = Game.Hud.shopPopup!;
+    }
+
+    public BoardGame Game { get; }
+    public World World => Game.World;
+    public ShopPopup Shop { get; }
+    public GameManager Gm => Game.Gm;
+
+    public void Open()
+    {
+        Shop.InitData();
+        Shop.OnOpen();
+        Game.Host.Step();
+    }
+
+    public void Close()
+    {
+        Shop.OnClose();
+        Game.Host.Step();
+    }
+
+    public IEnumerable<ShopItemView> All =>
+        Shop.listSkinShop.Concat(Shop.listSkinCollected).Concat(Shop.listBgShop).Concat(Shop.listBgCollected)
+            .Concat(Shop.listBranchShop).Concat(Shop.listBranchCollected);
+
+    public ShopItemView Entry(ShopItemType type, int id) => All.Single(e => e.itemType == type && e.Id == id);
+
+    public SkinSO Skin(CharType type, int indexSkin) => Gm.SkinCharacters.Single(s => s.charType == type && s.indexSkin == indexSkin);
+
+    public ShopItemView SkinEntry(CharType type, int indexSkin) => Entry(ShopItemType.Skin, Skin(type, indexSkin).Id);
+
+    /// <summary>Presses an entry the way the player does: a click on its card, then the frames of the press.</summary>
+    public void Press(ShopItemView entry)
+    {
+        var r = entry.GetComponent<RectTransform>()!.ScreenRect;
+        Game.Driver.TapScreen(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Game.Host.Step(10);
+    }
+
+    /// <summary>Shows the entry's tab and scrolls its page until the entry lies in view.</summary>
+    public void Reveal(ShopItemView entry)
+    {
+        var tabs = Shop.tabGroup!.Transform.Children;
+        tabs[(int)entry.itemType].GameObject.GetComponent<TabButton>()!.Select();
+        var scroll = Shop.tabGroup.objToSwap[(int)entry.itemType].GetComponent<ScrollList>()!;
+        Game.Host.Step();
+        var view = scroll.GetComponent<RectTransform>()!.ScreenRect;
+        var card = entry.GetComponent<RectTransform>()!.ScreenRect;
+        var ppu = view.Height / scroll.ViewHeight;
+        scroll.ScrollBy((card.Y + card.Height / 2 - (view.Y + view.Height / 2)) / ppu);
+        Game.Host.Step();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
