@@ -25,12 +25,13 @@ public sealed class PreferenceStore : IPreferenceStore
     private bool lastFlushFailed;
     private bool disposed;
 
-    internal PreferenceStore(string path, SqliteConnection? connection, Dictionary<string, int> values, string? movedAsideTo)
+    internal PreferenceStore(string path, SqliteConnection? connection, Dictionary<string, int> values, string? movedAsideTo, string? problem = null)
     {
         FilePath = path;
         this.connection = connection;
         this.values = values;
         MovedAsideTo = movedAsideTo;
+        Problem = problem;
         if (connection is null) return;
         upsert = connection.CreateCommand();
         upsert.CommandText = "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
@@ -58,6 +59,11 @@ public sealed class PreferenceStore : IPreferenceStore
 
     /// <summary>Where a damaged store was moved at open, or null.</summary>
     public string? MovedAsideTo { get; }
+
+    /// <summary>The trouble last logged as an error, for tools that keep the log off the
+    /// console: what was moved aside at open, why values last for this run only, or why the last
+    /// save failed. Null when the store opened cleanly and every save so far succeeded.</summary>
+    public string? Problem { get; private set; }
 
     /// <summary>Whether some write or delete has not reached the file yet.</summary>
     public bool HasUnflushedChanges => pending.Count > 0;
@@ -130,7 +136,11 @@ public sealed class PreferenceStore : IPreferenceStore
         catch (SqliteException e)
         {
             // Keep the writes pending for the next flush; say so once, not on every move.
-            if (!lastFlushFailed) Log.ErrorFormat("Could not save preferences to {0} ({1}); will try again at the next save.", FilePath, e.Message);
+            if (!lastFlushFailed)
+            {
+                Problem = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not save preferences to {0} ({1}); will try again at the next save.", FilePath, e.Message);
+                Log.Error(Problem);
+            }
             lastFlushFailed = true;
         }
         finally

@@ -7,43 +7,41 @@ namespace LooLine.Cli;
 internal static class DesktopPlatform
 {
     /// <summary>Makes the data folder if needed, starts this run's log file, opens the preference
-    /// store and reads (or makes) the install identifier. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the data folder cannot be used.</summary>
+    /// store and reads (or makes) the install identifier. Never refuses to start: a data folder
+    /// that cannot be made or written leaves the log on standard error only and the progress in
+    /// memory for this run (the store says so, and the game tells the player once).</summary>
     public static Platform Open(LaunchOptions options)
     {
         var data = DataFolder.Resolve(options);
-        data.Ensure();
-        var logFile = LogFileSink.Open(data.Child(Platform.LogsFolderName), time: TimeProvider.System);
-        Log.AddSink(logFile);
         try
         {
-            var store = PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName));
-            return new Platform(data, store, InstallId.GetOrCreate(data), options.NoNetwork ? new FixedNetworkReachability(false) : new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
-            {
-                LogFile = logFile,
-            };
-        }
-        catch
-        {
-            logFile.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>Runs <paramref name="run"/> with the platform open, turning an unusable data
-    /// folder into a message and exit code 2.</summary>
-    public static int With(LaunchOptions options, Func<Platform, int> run)
-    {
-        Platform platform;
-        try
-        {
-            platform = Open(options);
+            data.Ensure();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
-            return 2;
+            Log.ErrorFormat("Cannot make the data folder {0} ({1}).", data.Path, e.Message);
         }
-        using (platform) return run(platform);
+        LogFileSink? logFile = null;
+        try
+        {
+            logFile = LogFileSink.Open(data.Child(Platform.LogsFolderName), time: TimeProvider.System);
+            Log.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.WarningFormat("Cannot keep a log file in {0} ({1}); logging to standard error only.", data.Child(Platform.LogsFolderName), e.Message);
+        }
+        var store = PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName));
+        return new Platform(data, store, InstallId.GetOrCreate(data), options.NoNetwork ? new FixedNetworkReachability(false) : new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
+        {
+            LogFile = logFile,
+        };
+    }
+
+    /// <summary>Runs <paramref name="run"/> with the platform open.</summary>
+    public static int With(LaunchOptions options, Func<Platform, int> run)
+    {
+        using var platform = Open(options);
+        return run(platform);
     }
 }

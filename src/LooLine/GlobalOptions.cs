@@ -104,6 +104,9 @@ internal sealed class GlobalOptions
         RemoteConfig = result.GetValue(RemoteConfig),
     };
 
+    /// <summary>Whether the command line says anything about the advertisement services.</summary>
+    public bool AdsGiven(ParseResult result) => result.GetValue(Ads) is not null || result.GetValue(NoNetwork);
+
     /// <summary>The advertisement services' settings of this run (the option was checked when parsed).</summary>
     public Kestrune.Ads.AdSettings ReadAds(ParseResult result) =>
         Kestrune.Ads.AdSettings.Parse(result.GetValue(Ads), result.GetValue(NoNetwork));

@@ -26,4 +26,13 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Every key and value as this store reads them now (pending writes included), in
     /// ordinal key order.</summary>
     IReadOnlyList<KeyValuePair<string, int>> Entries();
+
+    /// <summary>False when nothing written reaches a disk that outlives the run (the file could
+    /// not be used); the game then tells the player once that progress will not be saved.
+    /// Stores meant to live in memory (tests, headless tools) count as persistent.</summary>
+    bool IsPersistent => true;
+
+    /// <summary>The store's last trouble as logged (moved aside, for this run only, a failed
+    /// save), for tools that keep the log off the console; null when there was none.</summary>
+    string? Problem => null;
 }

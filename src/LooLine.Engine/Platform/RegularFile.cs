@@ -38,8 +38,9 @@ public static class RegularFile
             var buffer = new byte[256];
             try
             {
+                // No such file, or a link to nothing (ENOENT, ENOTDIR); anything else cannot be opened either.
                 if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
-                    return Directory.Exists(path) ? PathKind.Directory : File.Exists(path) ? PathKind.Special : PathKind.Missing;
+                    return Marshal.GetLastPInvokeError() is 2 or 20 ? PathKind.Missing : PathKind.Special;
                 return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
                 {
                     TypeRegular => PathKind.Regular,

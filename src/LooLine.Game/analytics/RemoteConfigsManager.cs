@@ -108,7 +108,12 @@ public static class RemoteConfigsManager
             Config.AndroidTimeStepInters = GetInt(AndroidTimeStepIntersKey);
             state = LoadState.Loaded;
         }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        catch (RemoteValueException e) when (e.Text.Length == 0)
+        {
+            // The usual first start: nothing has been activated yet.
+            KestruneLogger.LogFormat("Remote configuration: \"{0}\" has no active value yet; the pacing keeps its values from that key on.", e.Key);
+        }
+        catch (RemoteValueException e)
         {
             KestruneLogger.LogWarningFormat("Remote configuration: {0}; the pacing keeps its values from that key on.", e.Message);
         }
@@ -141,9 +146,17 @@ public static class RemoteConfigsManager
     {
         var text = Text(key);
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        // Say which key and what text, so the log tells the configuration's author what to mend.
-        throw new FormatException($"the value of \"{key}\" is not a whole number: \"{text}\"");
+        throw new RemoteValueException(key, text);
     }
 
     private static string Text(string key) => service?.GetValue(key) ?? "";
+}
+
+/// <summary>A key's active text is not a whole number; says which key and what text, so the log
+/// tells the configuration's author what to mend.</summary>
+public sealed class RemoteValueException(string key, string text)
+    : FormatException($"the value of \"{key}\" is not a whole number: \"{text}\"")
+{
+    public string Key { get; } = key;
+    public string Text { get; } = text;
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kestrune.Ads;
+using Kestrune.Base;
 using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Game.Scenes;
@@ -26,8 +28,9 @@ public sealed record SimRequest
     public bool TestApp { get; init; }
     public bool Json { get; init; }
 
-    /// <summary>The advertisement services' settings (faults, no network).</summary>
-    public Kestrune.Ads.AdSettings Ads { get; init; } = Kestrune.Ads.AdSettings.Default;
+    /// <summary>The advertisement services' settings (faults, no network) when the command line gave
+    /// any; null plays with advertisements that are always ready and pay at once.</summary>
+    public Kestrune.Ads.AdSettings? Ads { get; init; }
 
     /// <summary>No analytics events are written in this run.</summary>
     public bool NoAnalytics { get; init; }
@@ -73,7 +76,7 @@ public static class SimRun
         IReadOnlyList<string> tokens;
         try
         {
-            tokens = BoardDriver.ParseTokens(request.Taps ?? "");
+            tokens = SimTokens.Parse(request.Taps ?? "");
         }
         catch (BoardTokenException e)
         {
@@ -92,9 +95,16 @@ public static class SimRun
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Ads.NoNetwork), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(request.Ads is not { NoNetwork: true }), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
-            return Play(host, platform, request, line, tokens, stdout, stderr);
+            // The engine log is off here, so the store's trouble (moved aside, not saved) is told
+            // on standard error: a run must never lose progress without a word.
+            var told = platform.Preferences.Problem;
+            if (told is not null) stderr.WriteLine(PrintableText.Escape(told));
+            var code = Play(host, platform, request, line, tokens, stdout, stderr);
+            platform.Preferences.Flush();
+            if (platform.Preferences.Problem is { } problem && problem != told) stderr.WriteLine(PrintableText.Escape(problem));
+            return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferenceStoreException)
         {
@@ -118,12 +128,15 @@ public static class SimRun
         world.SetService(new LaunchOptions
         {
             DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp,
-            NoAnalytics = request.NoAnalytics, RemoteConfig = request.RemoteConfig, NoNetwork = request.Ads.NoNetwork,
+            NoAnalytics = request.NoAnalytics, RemoteConfig = request.RemoteConfig, NoNetwork = request.Ads is { NoNetwork: true },
         });
-        world.SetService(request.Ads);
+        world.SetService(request.Ads ?? Kestrune.Ads.AdSettings.Default);
         // Advertisements come and go as for a patient player: each is closed as soon as it may be.
         Kestrune.Ads.AdViewer.Attach(world);
         PlayerState.Attach(world);
+        // Without advertisement settings every advertisement is ready and pays at once; with them
+        // the house-ad service plays its advertisements and the viewer watches them.
+        if (request.Ads is null) AdManagerFactory.Use(() => new InstantAdManager());
         GameScenes.MarkGuidedLevelsDone();
         Prefs.Flush();
         GameData.LoadGame();
@@ -151,7 +164,18 @@ public static class SimRun
         if (!driver.RunUntilIdle(IdleLimitSeconds, out var busy)) return NotIdle(stderr, busy);
         foreach (var token in tokens)
         {
+            if (SimTokens.IsPress(token, out var control))
+            {
+                if (!PopupPress.Press(host, control, IdleLimitSeconds))
+                {
+                    stderr.WriteLine($"token '{token}': no open popup showed '{control}' within {IdleLimitSeconds:0} simulated seconds");
+                    return 3;
+                }
+                continue;
+            }
             if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);
+            // A booster request still waiting for its advertisement's answer comes first.
+            if (!host.RunUntil(() => !SimTokens.RequestPending(), IdleLimitSeconds)) return NotIdle(stderr, "a booster request is still waiting for its advertisement");
             if (token == HintController.Token)
             {
                 stderr.WriteLine(HintLine(host));
@@ -159,7 +183,8 @@ public static class SimRun
             }
             try
             {
-                driver.Apply(token);
+                if (SimTokens.IsHud(token)) SimTokens.PressHud(host, token);
+                else driver.Apply(token);
             }
             catch (BoardTokenException e)
             {
@@ -167,11 +192,18 @@ public static class SimRun
             }
         }
         if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);
+        // A level that has ended is reported with its level-end popup open.
+        if (GameManager.Instance is { gameStatus: GameStatus.Win or GameStatus.Lose }
+            && !host.RunUntil(() => LevelEndPopupOpen() || GameManager.Instance is not { gameStatus: GameStatus.Win or GameStatus.Lose }, IdleLimitSeconds))
+            return NotIdle(stderr, "the level has ended but no level-end popup opened");
 
         if (request.Json) stdout.WriteLine(BoardState.ToJson(DeadEnd(host)));
         else stdout.Write(BoardState.ToText());
         return 0;
     }
+
+    private static bool LevelEndPopupOpen() =>
+        Popup.OpenPopups.Any(p => p is CongratulationsPopup or WinPopup or LosePopup or WinProcessPopup or WinGiftPopup);
 
     /// <summary>"hint: A>B" (the first move of a shortest win), "hint: none" (a proven dead end) or "hint: unknown".</summary>
     public static string HintLine(HeadlessHost host)
@@ -266,6 +298,14 @@ public static class BoardState
         {
             w.WriteStartObject();
             w.WriteString("status", gm.gameStatus.ToString());
+            w.WriteNumber("level", GameData.LevelId);
+            if (Popup.Topmost is { } popup) w.WriteString("popup", popup.GetType().Name);
+            else w.WriteNull("popup");
+            w.WriteStartObject("stock");
+            // Stored values; a key not written yet holds the starter stock the game reads for it.
+            w.WriteNumber("undo", Prefs.GetInt(Keys.TurnCount, Config.StarterTurnBackNum));
+            w.WriteNumber("addline", Prefs.GetInt(Keys.LineCount, Config.StarterAddLineNum));
+            w.WriteEndObject();
             w.WriteNumber("movesLeft", board.CountMove);
             w.WriteBoolean("canUndo", board.BackTurns.Count > 0);
             w.WriteNumber("mechanicsLeft", ObstacleSteps.MechanicsLeft(board));

@@ -65,7 +65,8 @@ public sealed class BoardDriver(HeadlessHost host)
         return tokens;
     }
 
-    private static bool IsToken(string t)
+    /// <summary>Whether <paramref name="t"/> (trimmed) is one board token.</summary>
+    public static bool IsToken(string t)
     {
         if (t is "undo" or "addline" or ObstacleSteps.RemoveToken or HintController.Token) return true;
         if (t.StartsWith('c')) return IsNumber(t[1..]);

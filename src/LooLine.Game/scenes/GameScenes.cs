@@ -71,6 +71,8 @@ public static class GameScenes
         // The second app-open path shows on cold starts only; the mediation service's own takes the
         // returns to the app, so a player never sees two app-open cards at once.
         app.AddComponent<Kestrune.Ads.AOALauncher>().aOAMode = Kestrune.Ads.AOAMode.CoolStarts;
+        // Rewards reach the screens through this for the whole run, whichever scene asked.
+        app.AddComponent<Kestrune.Stick.RewardedManager>();
         // The loading screen's canvas: gone with its scene when gameplay starts.
         manager.uiLoading = LoadingView.Build(world);
     }
@@ -116,6 +118,7 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
+        SaveTroubleNotice.ShowIfNeeded(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
         new GameObject(world, "Hint").AddComponent<HintController>();
 

@@ -23,6 +23,11 @@ public static class SceneCatalog
         ["gallery"] = GalleryScene.Build,
     };
 
+    static SceneCatalog()
+    {
+        foreach (var popup in PopupShowcase.Names) scenes[GameScenes.GameplayToolName + "/" + popup] = PopupShowcase.Scene(popup);
+    }
+
     public static IReadOnlyCollection<string> Names => scenes.Keys;
 
     public static bool TryGet(string name, out Action<World> build) => scenes.TryGetValue(name, out build!);

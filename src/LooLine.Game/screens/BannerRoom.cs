@@ -4,8 +4,8 @@ using Kestrune.Common;
 using LooLine.Engine;
 
 /// <summary>
-/// Makes room for the banner on a canvas: while the app object shows the banner, the canvas's
-/// children that sit on its bottom edge are lifted by the banner's height, so the banner strip
+/// Makes room for the banner on a canvas: while the app object shows the banner, what sits on the
+/// canvas's bottom edge is lifted by the banner's height, so the banner strip
 /// never covers a button; when it goes, they come back down.
 /// </summary>
 public sealed class BannerRoom : Component
@@ -28,11 +28,18 @@ public sealed class BannerRoom : Component
         if (MathF.Abs(wanted - applied) < 0.01f) return;
         var delta = new Vector2(0, wanted - applied);
         applied = wanted;
-        foreach (var child in Transform.Children)
+        LiftBottom(Transform, delta);
+    }
+
+    // Lifts what sits on the bottom edge, looking inside containers that span the full height.
+    private static void LiftBottom(Transform parent, Vector2 delta)
+    {
+        foreach (var child in parent.Children)
         {
             var rt = child.GameObject.GetComponent<RectTransform>();
-            if (rt is null || rt.AnchorMin.Y != 0 || rt.AnchorMax.Y != 0) continue;
-            rt.AnchoredPosition += delta;
+            if (rt is null) continue;
+            if (rt.AnchorMin.Y == 0 && rt.AnchorMax.Y == 0) rt.AnchoredPosition += delta;
+            else if (rt.AnchorMin.Y == 0 && rt.AnchorMax.Y == 1) LiftBottom(child, delta);
         }
     }
 }

@@ -1,4 +1,6 @@
 using Kestrune.Ads;
+using Kestrune.Analytics;
+using Kestrune.Base;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -7,7 +9,10 @@ using LooLine.Engine;
 /// The screen layer over the board: the level caption and the booster buttons (undo, add line,
 /// remove obstacles, skip) with their stock counts or advertisement badge. It decides when each
 /// booster is usable, spends boosters or asks for a rewarded advertisement, and opens the
-/// level-end flow. Booster buttons are disabled while characters walk and after the level ends.
+/// level-end flow with its popups. Booster buttons are disabled while characters walk and after
+/// the level ends. The settings, shop and restart buttons sit in the top corners; the test build
+/// adds three developer buttons (hide the HUD, level list, instant win). Keys go through the same
+/// handlers as clicks, and do nothing while a popup is open.
 /// </summary>
 public sealed class UIGameplay : Component
 {
@@ -19,6 +24,25 @@ public sealed class UIGameplay : Component
     public HudButtonView? viewRemoveMechanic;
     public HudButtonView? viewNextLevel;
     public ShopPopup? shopPopup;
+
+    public CongratulationsPopup? congratulationPopup;
+    public WinPopup? winPopup;
+    public LosePopup? losePopup;
+    public WinProcessPopup? winProcessPopup;
+    public WinGiftPopup? winGiftPopup;
+    // The settings and level-list popups; their own classes prepare their data when opened.
+    public Popup? settingPopup;
+    public Popup? panelLevel;
+    public NoAdsPopup? noAdsPopup;
+
+    public KitButton? buttonSetting;
+    public KitButton? buttonRestart;
+    public KitButton? viewShop;
+    public GameObject? buttonRemoveAds;
+    public GameObject? GOUIGamePlay;
+    public GameObject? ButtonHideAllUI;
+    public GameObject? ButtonListLevel;
+    public GameObject? ButtonWin;
 
     public readonly HudButton buttonBackTurn = new();
     public readonly HudButton buttonAddLine = new();
@@ -35,6 +59,9 @@ public sealed class UIGameplay : Component
     private bool isSetSpriteItemMechanic;
     private bool isButtonClicked;
     private bool isShowCongratulation;
+    private bool isHideUIGamePlay;
+    // From a loss until the next level starts: the lose steps run once.
+    private bool loseStarted;
     private TaskHandle? mechanicCheck;
 
     private OnRewardedAdsSkipLevel? skipLevelEvent;
@@ -49,6 +76,9 @@ public sealed class UIGameplay : Component
     public bool IsShowCongratulation => isShowCongratulation;
     public bool IsAddNewBranch => isAddNewBranch;
     public bool IsCanTurnBack => isCanTurnBack;
+
+    /// <summary>A booster request is in progress (waiting for its advertisement).</summary>
+    public bool IsButtonClicked => isButtonClicked;
 
     /// <summary>How many times the short no-advertisement message was shown.</summary>
     public int NoAdsShown { get; private set; }
@@ -89,12 +119,26 @@ public sealed class UIGameplay : Component
         {
             mainCamera.OrthographicSize = Utils.Round(Utils.CalculateOrthographicSize(aspect, ppu), 1);
         }
+        // The popups' canvases follow the HUD's screen adaptation.
+        foreach (var popup in new Component?[] { congratulationPopup, winPopup, losePopup, winProcessPopup, winGiftPopup, settingPopup, shopPopup, panelLevel, noAdsPopup })
+        {
+            if (popup?.GetComponent<Canvas>() is { } canvas && canvasScaler is not null) canvas.MatchWidthOrHeight = canvasScaler.MatchWidthOrHeight;
+        }
+        var testApp = AppManager.instance is { IsTestApp: true };
+        ButtonHideAllUI?.SetActive(testApp);
+        ButtonListLevel?.SetActive(testApp);
+        ButtonWin?.SetActive(testApp);
+        PreloadAds();
+    }
+
+    private void PreloadAds()
+    {
         var ads = AdManagerFactory.GetAdManager();
         Invoke(ads.LoadInterstitialAd, 1f);
         Invoke(ads.LoadRewardedVideoAd, 2f);
     }
 
-    public void OnLobby() { }
+    public void OnLobby() => (settingPopup as ISettingPopup)?.Init();
 
     // The drawn controls follow the button states; the keyboard offers undo (U) and restart (R).
     protected override void LateUpdate()
@@ -105,10 +149,13 @@ public sealed class UIGameplay : Component
         viewRemoveMechanic?.Show(buttonRemoveMechanic);
         viewNextLevel?.Show(buttonNextLevel);
         if (levelCaption is not null) levelCaption.Value = textLevel;
+        if (viewShop?.button is { } shop) shop.Interactable = buttonShop.Interactable;
     }
 
+    // The board's keys belong to the board: none of them acts while a popup is open.
     protected override void Update()
     {
+        if (GameData.IsPopupOpened) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.U) && buttonBackTurn.Interactable) OnBackTurnButtonClick();
         if (input.GetKeyDown(Key.R)) OnRestartButtonClick();
@@ -123,6 +170,7 @@ public sealed class UIGameplay : Component
         haveMechanic = false;
         isSetSpriteItemMechanic = false;
         isShowCongratulation = false;
+        loseStarted = false;
         buttonRemoveMechanic.Shown = false;
         SetActiveForButtonAddLine(true);
         SetActiveForButtonBackTurn(true);
@@ -224,18 +272,59 @@ public sealed class UIGameplay : Component
     {
         DisableAllButton();
         var level = GameData.LevelId;
-        Invoke(() => isShowCongratulation = !(level > Const.MinLevelHaveGift && level <= Const.MaxLevelHaveGift), 1.5f);
+        GameAnalytics.LogLevelCompletionToFirebase(level, GameData.GetNumUsedMoves(level), GameData.GetHasRemoveMechanic(level),
+            GameData.GetNumTurnBack(level), GameData.GetNewBranch(level), GameData.GetNumPlayed(level));
+        Invoke(() => OpenWinPopup(level), 1.5f);
     }
 
+    // Levels 6 to 15 show the progress towards the next skin; every other win congratulates.
+    private void OpenWinPopup(int level)
+    {
+        if (level > Const.MinLevelHaveGift && level <= Const.MaxLevelHaveGift)
+        {
+            isShowCongratulation = false;
+            winProcessPopup?.OnOpen();
+        }
+        else
+        {
+            isShowCongratulation = true;
+            congratulationPopup?.OnOpen();
+        }
+    }
+
+    /// <summary>
+    /// Raises the popup flag at once (the board takes no taps meanwhile) and opens the lose popup
+    /// 1.5 s later. A loss that ends a move while another popup is open (settings or shop, opened
+    /// during the walk) waits until that popup has closed, so the player always gets the lose popup.
+    /// </summary>
     public void ShowPanelLose()
     {
-        if (GameData.IsPopupOpened) return;
-        GameData.OnPopupOpen(true);
+        if (loseStarted) return;
+        loseStarted = true;
         DisableAllButton();
+        if (!GameData.IsPopupOpened)
+        {
+            ContinueLose();
+            return;
+        }
+        StartTask(WaitForPopupsThenLose());
     }
 
-    public void ShowWinGift() { }
-    public void ShowWin() { }
+    private System.Collections.IEnumerator WaitForPopupsThenLose()
+    {
+        yield return new WaitUntil(() => !GameData.IsPopupOpened);
+        if (Gm?.gameStatus == GameStatus.Lose) ContinueLose();
+    }
+
+    private void ContinueLose()
+    {
+        GameData.OnPopupOpen(true);
+        DisableAllButton();
+        Invoke(() => losePopup?.OnOpen(), 1.5f);
+    }
+
+    public void ShowWinGift() => winGiftPopup?.OnOpen();
+    public void ShowWin() => winPopup?.OnOpen();
 
     // ---- boosters -----------------------------------------------------------------------
 
@@ -315,6 +404,9 @@ public sealed class UIGameplay : Component
     {
         isButtonClicked = false;
         Gm?.OnSkipLevel();
+        var level = GameData.LevelId;
+        GameAnalytics.LogLevelSkippedToFirebase(level, GameData.GetNumUsedMoves(level), GameData.GetHasRemoveMechanic(level),
+            GameData.GetNumTurnBack(level), GameData.GetNewBranch(level), GameData.GetNumPlayed(level));
     }
 
     public void BackTurn()
@@ -342,10 +434,70 @@ public sealed class UIGameplay : Component
 
     public void ResetButtonClickedFlag() => isButtonClicked = false;
 
-    public void ShowNoAdsPopup() => NoAdsShown++;
+    public void ShowNoAdsPopup()
+    {
+        NoAdsShown++;
+        noAdsPopup?.Show(null);
+    }
+
+    // ---- other buttons ------------------------------------------------------------------
 
     public void OnRestartButtonClick()
     {
-        if (IsPlay) Gm?.AttemptShowIntersAdAndStartLevel();
+        if (!IsPlay) return;
+        Gm?.AttemptShowIntersAdAndStartLevel();
+        var level = GameData.LevelId;
+        GameAnalytics.LogLevelResetToFirebase(level, GameData.GetNumUsedMoves(level), GameData.GetHasRemoveMechanic(level),
+            GameData.GetNumTurnBack(level), GameData.GetNewBranch(level), GameData.GetNumPlayed(level));
     }
+
+    public void OnSettingButtonClick()
+    {
+        if (IsPlay) settingPopup?.OnOpen();
+    }
+
+    public void OnShopButtonClick()
+    {
+        if (!IsPlay || shopPopup is null) return;
+        shopPopup.InitData();
+        shopPopup.OnOpen();
+    }
+
+    /// <summary>The remove-ads button has no behaviour; it stays hidden.</summary>
+    public void OnRemoveAdsButtonClick() { }
+
+    public void OnLevelListButtonClick()
+    {
+        if (panelLevel is null) return;
+        (panelLevel as IPopupData)?.InitData();
+        panelLevel.OnOpen();
+    }
+
+    public void OnHideAllUIGamePlauButtonClick()
+    {
+        isHideUIGamePlay = !isHideUIGamePlay;
+        GOUIGamePlay?.SetActive(!isHideUIGamePlay);
+    }
+
+    /// <summary>Developer: wins the level at once, with no delay and no analytics.</summary>
+    public void OnWinButtonClick()
+    {
+        if (Gm is not { } gm) return;
+        gm.gameStatus = GameStatus.Win;
+        GameData.LevelUp();
+        DisableAllButton();
+        OpenWinPopup(GameData.LevelId);
+    }
+}
+
+/// <summary>A popup that prepares its data before it opens (the shop, the level list).</summary>
+public interface IPopupData
+{
+    void InitData();
+}
+
+/// <summary>The settings popup, set up once when the scene starts.</summary>
+public interface ISettingPopup
+{
+    void Init();
 }

@@ -24,10 +24,13 @@ public sealed class RemoteConfigTests
     {
         using var folder = new TempFolder();
         var source = folder.Source("tuning.json", Pacing("30", "60", "25", "45"));
+        using var log = new MemoryLogSink();
         using (var first = new StartUp(folder.Path, source))
         {
-            // The first key has no active value yet: nothing changes and the state stays idle.
+            // The first key has no active value yet: nothing changes and the state stays idle,
+            // which is the usual first start and no cause for a warning.
             Assert.Equal(Defaults, first.Pacing);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
             Assert.Equal(LoadState.Idle, RemoteConfigsManager.state);
             Assert.True(File.Exists(folder.File(LocalRemoteConfigService.ActiveFileName)));
         }

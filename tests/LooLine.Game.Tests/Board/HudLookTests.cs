@@ -111,8 +111,9 @@ public sealed class HudLookTests
                 var hit = ui.Raycast(new Vector2(x, y));
                 // The banner is an advertisement on the overlay layer: its taps are its own.
                 if (hit is null || Canvas.Of(hit.GameObject)?.GetComponent<Kestrune.Ads.AdOverlay>() is not null) continue;
-                var owner = views.FirstOrDefault(v => v.View.button!.GameObject == hit.GameObject).View;
-                var inside = owner?.button!.GetComponent<RectTransform>()!.ContainsScreenPoint(new Vector2(x, y)) ?? false;
+                // Every button's hit area is its plate: the booster buttons and the corner buttons alike.
+                var inside = hit.GameObject.GetComponent<Button>() is not null
+                    && hit.GameObject.GetComponent<RectTransform>()!.ContainsScreenPoint(new Vector2(x, y));
                 if (!inside) stray.Add($"({x}, {y}) {hit.GameObject.Name}");
             }
         Assert.Empty(stray);

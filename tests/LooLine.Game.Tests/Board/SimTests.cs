@@ -25,7 +25,10 @@ public sealed class SimTests
         Assert.Equal("", err);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        Assert.Equal(["status", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches", "deadEnd"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["status", "level", "popup", "stock", "movesLeft", "canUndo", "mechanicsLeft", "gone", "branches", "deadEnd"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("popup").ValueKind);
+        Assert.Equal(3, root.GetProperty("stock").GetProperty("undo").GetInt32());
+        Assert.Equal(2, root.GetProperty("stock").GetProperty("addline").GetInt32());
         Assert.Equal("Play", root.GetProperty("status").GetString());
         Assert.Equal(2, root.GetProperty("movesLeft").GetInt32());
         Assert.True(root.GetProperty("canUndo").GetBoolean());

@@ -75,12 +75,13 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
                 if (played == plan / 2) memoryAtHalf = SoakWatch.SettledMemory();
                 if (outcome.EndsWith("skipped", StringComparison.Ordinal)) continue; // the skip has already started the next level
                 Assert.Equal(GameStatus.Win, gm.gameStatus);
-                // The level-end popup opens 1.5 s after the win; its button is pressed after that.
-                game.Host.RunFor(2f);
-                // Alternate the two ways out of a won level: through the interstitial check (the
-                // congratulations and progress popups) and straight on (the plain win popup).
-                if (played % 2 == 0) gm.AttemptShowIntersAdAndStartLevel();
-                else gm.StarLevelCurrent();
+                // The level-end popup opens 1.5 s after the win; its Next leads on (the gift
+                // levels' progress popup may hand over to the gift popup first).
+                Assert.True(PopupPress.Press(game.Host, "next", 5f), label + ": no level-end popup offered Next");
+                // A gift level's full bar ignores Next and hands over to the gift popup, whose Next leads on.
+                for (var tries = 0; tries < 20 && gm.gameStatus == GameStatus.Win; tries++)
+                    Assert.True(PopupPress.Press(game.Host, "next", 5f), label + ": the gift popup did not offer Next");
+                Assert.NotEqual(GameStatus.Win, gm.gameStatus);
             }
         }
         player.WaitIdle();
@@ -125,8 +126,7 @@ public sealed class BoardSoakTests(ITestOutputHelper output)
             {
                 lost++;
                 // The lose popup's retry: the same level again through the interstitial check.
-                gm.AttemptShowIntersAdAndStartLevel();
-                GameData.OnPopupOpen(false);
+                Assert.True(PopupPress.Press(player.Host, "retry", 5f), "no lose popup offered Retry");
                 notes += "lost, retried, ";
             }
             player.WaitIdle();

@@ -65,7 +65,7 @@ public sealed class SoakWatch
         Assert.Equal(0, board.CountCharGotoWC);
         Assert.False(board.IsOpenWc, label + ": the door is open");
         Assert.Same(gm.GetSpriteDoorClose(), board.spriteRendererDoor!.Sprite);
-        Assert.False(GameData.IsPopupOpened, label + ": a popup is still marked open");
+        Assert.False(GameData.IsPopupOpened, label + ": a popup is still marked open (open: " + string.Join(", ", Kestrune.Base.Popup.OpenPopups.Select(p => p.Name)) + ")");
         Assert.Empty(board.BackTurns);
         Assert.True(branchPool.Items.Count <= Math.Max(branchPool.size, maxBranches),
             $"{label}: {branchPool.Items.Count} branches pooled, the largest board so far needed {maxBranches}");
