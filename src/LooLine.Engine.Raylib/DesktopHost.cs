@@ -44,7 +44,7 @@ public static class DesktopHost
 
         var renderer = FrameRenderer.Create(settings.FontPath);
         var audio = RaylibAudioDevice.Open();
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var world = new World(options.Seed, RL.GetScreenWidth(), RL.GetScreenHeight());
         try
         {

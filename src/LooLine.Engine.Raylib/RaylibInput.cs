@@ -6,11 +6,19 @@ namespace LooLine.Engine.Raylib;
 
 /// <summary>
 /// Turns this frame's Raylib input into the world's queued events: pointer moves, left-button
-/// presses and releases at window pixels (a press and release within one frame both arrive, in
-/// that order) and key presses mapped onto <see cref="Key"/>.
+/// presses and releases at window pixels and key presses mapped onto <see cref="Key"/>. Button
+/// events come one by one, in order, from the X server where it can tell them
+/// (<see cref="X11ButtonEvents"/>), so a press and release within one frame are both fed —
+/// Raylib's per-frame button state loses such a click; elsewhere that state is the fallback.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
+    private const int LeftButton = 1;
+
+    private readonly X11ButtonEvents? buttons = X11ButtonEvents.TryOpen();
+    private readonly List<(bool Down, int Button)> buttonEvents = [];
+    private bool pressed;
+
     private static readonly (KeyboardKey Code, Key Key)[] RepeatingKeys =
     [
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
@@ -28,8 +36,24 @@ internal sealed class RaylibInput
             input.QueuePointerMove(pointer);
             lastPointer = pointer;
         }
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(pointer);
-        if (RL.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(pointer);
+        if (buttons is null)
+        {
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) Down(input, pointer);
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) Up(input, pointer);
+        }
+        else
+        {
+            buttonEvents.Clear();
+            buttons.Drain(buttonEvents);
+            foreach (var (down, button) in buttonEvents)
+            {
+                if (button != LeftButton) continue;
+                // Raw events come from the whole screen: only a press over the window is ours,
+                // and only the release of a press that was.
+                if (down && !pressed && RL.IsCursorOnScreen()) Down(input, pointer);
+                else if (!down && pressed) Up(input, pointer);
+            }
+        }
         // Scroll lists read the wheel; Raylib reports notches, positive away from the player.
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.QueueWheel(wheel);
@@ -49,4 +73,20 @@ internal sealed class RaylibInput
         }
         return fullScreen;
     }
+
+    private void Down(InputState input, Vector2 pointer)
+    {
+        pressed = true;
+        input.QueuePointerDown(pointer);
+        Log.Debug($"pointer down at {pointer.X:0},{pointer.Y:0}");
+    }
+
+    private void Up(InputState input, Vector2 pointer)
+    {
+        pressed = false;
+        input.QueuePointerUp(pointer);
+        Log.Debug($"pointer up at {pointer.X:0},{pointer.Y:0}");
+    }
+
+    public void Dispose() => buttons?.Dispose();
 }

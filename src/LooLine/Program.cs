@@ -14,6 +14,7 @@ PlayCommand.Attach(root, global);
 root.Subcommands.Add(VersionCommand.Create());
 root.Subcommands.Add(PrefsCommand.Create(global));
 root.Subcommands.Add(SimCommand.Create(global));
+root.Subcommands.Add(AutoplayCommand.Create(global));
 root.Subcommands.Add(ArtCommand.Create());
 root.Subcommands.Add(ScreenshotCommand.Create(global));
 root.Subcommands.Add(LevelsCommand.Create());

@@ -120,7 +120,7 @@ public static class GameScenes
         hud.shopPopup = ShopView.Build(world);
         SaveTroubleNotice.ShowIfNeeded(world);
         new GameObject(world, "Tutorial").AddComponent<TutorialController>();
-        new GameObject(world, "Hint").AddComponent<HintController>();
+        HintView.Build(world, new GameObject(world, "Hint").AddComponent<HintController>());
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;

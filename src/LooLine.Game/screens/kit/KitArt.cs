@@ -11,7 +11,7 @@ public enum KitStyle { Primary, Secondary, Danger }
 public enum KitState { Normal, Hover, Disabled }
 
 /// <summary>The kit's icons, drawn white on plates or in ink on panels.</summary>
-public enum KitIcon { None, Next, Retry, Close, Gear, Bag, Play, Check, Lock, Gift, Eye, List, Trophy, NoAds, Star }
+public enum KitIcon { None, Next, Retry, Close, Gear, Bag, Play, Check, Lock, Gift, Eye, List, Trophy, NoAds, Star, Bulb }
 
 /// <summary>
 /// The pictures of the screens' UI kit, drawn once per size on first use and kept for the run,

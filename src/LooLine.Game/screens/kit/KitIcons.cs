@@ -27,8 +27,18 @@ internal static class KitIcons
         KitIcon.NoAds => new Circle(50, 50, 40).Ring(10).Union(new Capsule(22, 78, 78, 22, 5))
             .Union(new Polygon(new(40, 34), new(40, 66), new(66, 50)).Grow(2)),
         KitIcon.Star => Star(50, 52, 46, 20),
+        KitIcon.Bulb => Bulb(),
         _ => null,
     };
+
+    /// <summary>A light bulb with its screw base: an idea, a hint.</summary>
+    private static Shape Bulb()
+    {
+        Shape glass = new Circle(50, 40, 28).Union(new Polygon(new(32, 56), new(68, 56), new(61, 70), new(39, 70)));
+        var shine = new Capsule(38, 34, 44, 26, 4);
+        var screw = new Capsule(40, 76, 60, 76, 5).Union(new Capsule(42, 86, 58, 86, 5));
+        return glass.Subtract(shine).Union(screw);
+    }
 
     /// <summary>An arrow pointing right: go on.</summary>
     private static Shape Next()

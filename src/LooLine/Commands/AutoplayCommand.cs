@@ -1,0 +1,36 @@
+using System.CommandLine;
+using System.Diagnostics;
+using LooLine.Game.App;
+using LooLine.Levels.Live;
+
+namespace LooLine.Cli.Commands;
+
+/// <summary>`looline autoplay --levels N [--from K] [--json]`: the whole game played headless by a patient player.</summary>
+internal static class AutoplayCommand
+{
+    public static Command Create(GlobalOptions global)
+    {
+        var levels = new Option<int>("--levels") { Description = "Levels to leave forwards (won or skipped)", Required = true };
+        var from = new Option<int?>("--from") { Description = "Zero-based progress index to start at (default: the stored progress; a new folder starts at 0)" };
+        var json = new Option<bool>("--json") { Description = "Prints the report as one JSON object and nothing else" };
+        var command = new Command("autoplay", "Plays the game headless from the start-up scene through levels, popups and advertisements, using the solver");
+        command.Options.Add(levels);
+        command.Options.Add(from);
+        command.Options.Add(json);
+        command.SetAction(result =>
+        {
+            var clock = Stopwatch.StartNew();
+            var request = new AutoplayRequest
+            {
+                Levels = result.GetValue(levels),
+                From = result.GetValue(from),
+                Json = result.GetValue(json),
+                Launch = global.Read(result),
+                Solve = LiveWin.Moves,
+                WallSeconds = () => clock.Elapsed.TotalSeconds,
+            };
+            return AutoplayRun.Run(request, Console.Out, Console.Error);
+        });
+        return command;
+    }
+}

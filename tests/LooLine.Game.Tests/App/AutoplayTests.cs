@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Kestrune.Core;
+using LooLine.Engine;
+using LooLine.Game.App;
+using LooLine.Levels.Live;
+
+namespace LooLine.Game.Tests.App;
+
+/// <summary>`looline autoplay` end to end, headless in this process: the report, the exit codes and what the player does.</summary>
+public sealed class AutoplayTests
+{
+    private static (int Code, string Out, string Err) Run(AutoplayRequest request)
+    {
+        RunWideState.ResetForTests();
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            var code = AutoplayRun.Run(request, stdout, stderr);
+            var leaks = Signals.Channels.Where(kv => kv.Value.ListenerCount() > 0).Select(kv => kv.Key.Name).ToList();
+            Assert.True(leaks.Count == 0, "listeners left: " + string.Join(", ", leaks));
+            return (code, stdout.ToString(), stderr.ToString());
+        }
+        finally
+        {
+            RunWideState.ResetForTests();
+        }
+    }
+
+    private static AutoplayRequest Request(int levels, int? from = 2, bool testApp = false, AutoplaySolver? solve = null, string? dataDir = null) => new()
+    {
+        Levels = levels,
+        From = from,
+        Json = true,
+        Launch = new LaunchOptions { TestApp = testApp, DataDir = dataDir },
+        Solve = solve ?? LiveWin.Moves,
+    };
+
+    [Fact]
+    public void Levels_are_won_with_the_solvers_taps_and_the_report_is_one_json_object()
+    {
+        var (code, stdout, stderr) = Run(Request(3));
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var report = Assert.Single(lines);
+        var json = JsonDocument.Parse(report).RootElement;
+        Assert.Equal((3, 3, 0, 0, 5), (json.GetProperty("levelsPlayed").GetInt32(), json.GetProperty("won").GetInt32(),
+            json.GetProperty("lost").GetInt32(), json.GetProperty("skipped").GetInt32(), json.GetProperty("finalLevel").GetInt32()));
+        Assert.False(json.GetProperty("bannerShown").GetBoolean());
+        Assert.Contains(json.GetProperty("remoteState").GetString(), Enum.GetNames<LoadState>());
+        Assert.Equal(20, json.GetProperty("config").GetProperty("AndroidTimeStartInters").GetInt32());
+        Assert.Equal(40, json.GetProperty("config").GetProperty("IOSTimeStepInters").GetInt32());
+        // The clock is the fixed 1/60 s one.
+        Assert.Equal(json.GetProperty("frames").GetInt32() / 60.0, json.GetProperty("gameSeconds").GetDouble(), 1);
+        foreach (var key in new[] { "interstitials", "rewarded", "appOpenAds", "wallSeconds" }) Assert.True(json.TryGetProperty(key, out _), key);
+    }
+
+    [Fact]
+    public void Without_from_a_run_goes_on_from_the_stored_progress()
+    {
+        var folder = Directory.CreateTempSubdirectory("looline-autoplay-test-").FullName;
+        try
+        {
+            Assert.Equal(0, Run(Request(2, dataDir: folder)).Code);
+            var (code, stdout, stderr) = Run(Request(2, from: null, dataDir: folder));
+            Assert.True(code == 0, stderr);
+            Assert.Equal(6, JsonDocument.Parse(stdout).RootElement.GetProperty("finalLevel").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, -1)]
+    public void Bad_arguments_are_exit_2_with_one_line(int levels, int from)
+    {
+        var (code, stdout, stderr) = Run(Request(levels, from));
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_level_without_a_solution_is_skipped_in_the_test_build()
+    {
+        var calls = 0;
+        IReadOnlyList<(int, int)>? NoneOnce(LevelController board, int id) => calls++ == 0 ? null : LiveWin.Moves(board, id);
+        var (code, stdout, stderr) = Run(Request(2, testApp: true, solve: NoneOnce));
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(stdout).RootElement;
+        Assert.Equal((1, 1, 4), (json.GetProperty("skipped").GetInt32(), json.GetProperty("won").GetInt32(), json.GetProperty("finalLevel").GetInt32()));
+    }
+
+    [Fact]
+    public void A_skip_refused_for_want_of_an_advertisement_restarts_the_level_and_a_level_never_solved_is_a_failure()
+    {
+        var (code, _, stderr) = Run(Request(1, solve: (_, _) => null));
+        Assert.Equal(1, code);
+        Assert.Contains("skip was refused", stderr);
+    }
+
+    [Fact]
+    public void An_exception_escaping_is_exit_1_with_a_one_line_reason()
+    {
+        var (code, _, stderr) = Run(Request(1, solve: (_, _) => throw new InvalidOperationException("solver broke\nbadly")));
+        Assert.Equal(1, code);
+        Assert.Equal("autoplay stopped on an exception: InvalidOperationException: solver broke badly", stderr.Trim());
+    }
+
+    [Fact]
+    public void A_popup_that_never_offers_a_way_on_is_a_stall_that_names_it()
+    {
+        var request = Request(1) with { Sight = new AutoplaySight { LevelEnd = new StuckWinPopup() } };
+        var (code, _, stderr) = Run(request);
+        Assert.Equal(3, code);
+        Assert.Contains("a control of the Win popup", stderr);
+    }
+
+    private sealed class StuckWinPopup : ILevelEndScreens
+    {
+        public string? OpenPopup() => GameManager.Instance?.gameStatus == GameStatus.Win ? "Win" : null;
+        public IReadOnlyList<string> Controls() => [];
+        public bool Press(string control) => false;
+    }
+}

@@ -1,0 +1,53 @@
+using LooLine.Smoke.Tests.Support;
+
+namespace LooLine.Smoke.Tests.Backend;
+
+/// <summary>
+/// Clicks as a touchpad tap or xdotool makes them: press and release a few milliseconds apart,
+/// often inside one frame. Every one must reach the game (Raylib's per-frame button state alone
+/// lost all 0 ms clicks and most 10 ms ones).
+/// </summary>
+public sealed class ShortClickTests
+{
+    [WindowFact]
+    public void Every_short_click_reaches_the_game()
+    {
+        var data = Directory.CreateTempSubdirectory("looline-clicks-");
+        try
+        {
+            // Over the sky, away from the buttons: each click is a press and a release the game logs.
+            const string clicks = """
+                set -e
+                "$0" --data-dir "$1" --windowed 540x1140 --quit-after 25 >/dev/null 2>&1 &
+                game=$!
+                for i in $(seq 100); do w=$(xdotool search --name "Loo Line" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
+                sleep 3
+                eval "$(xdotool getwindowgeometry --shell "$w")"
+                xdotool mousemove $((X + 270)) $((Y + 200))
+                for ms in 0 10 30; do
+                  for i in 1 2 3 4 5; do
+                    if [ "$ms" = 0 ]; then xdotool click 1; else xdotool mousedown 1 sleep "0.0$ms" mouseup 1; fi
+                    sleep 0.2
+                  done
+                done
+                sleep 0.5
+                kill "$game"; wait "$game" || true
+                """;
+            var script = Path.Combine(Looline.RepoRoot, "scripts", "looline");
+            var result = Looline.Run([], xvfb: true, timeoutSeconds: 120, adjust: start =>
+            {
+                start.ArgumentList.Clear();
+                foreach (var a in new[] { "-a", "-s", Looline.XvfbScreen, "bash", "-c", clicks, script, data.FullName }) start.ArgumentList.Add(a);
+            });
+            Assert.True(result.ExitCode == 0, result.ToString());
+            var log = string.Concat(data.GetFiles("run-*.log", SearchOption.AllDirectories).Select(f => File.ReadAllText(f.FullName)));
+            var downs = log.Split('\n').Count(l => l.Contains("pointer down", StringComparison.Ordinal));
+            var ups = log.Split('\n').Count(l => l.Contains("pointer up", StringComparison.Ordinal));
+            Assert.True((downs, ups) == (15, 15), $"{downs} presses and {ups} releases of 15 clicks reached the game\n{log}");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}
