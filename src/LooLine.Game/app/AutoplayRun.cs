@@ -63,7 +63,7 @@ public static class AutoplayRun
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.Launch.DataDir).Path);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Launch.NoNetwork), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Launch.Seed) { RenderFrames = false };
             return Play(host, platform, request, stdout, stderr);
         }
@@ -100,7 +100,8 @@ public static class AutoplayRun
             GameData.SaveGame();
         }
 
-        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, request.Sight);
+        var sight = request.Sight ?? new AutoplaySight { FullscreenAd = () => Kestrune.Ads.AdSight.Look(world) };
+        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight);
         GameScenes.Start(world);
         player.Run();
 

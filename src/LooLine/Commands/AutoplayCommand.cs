@@ -20,12 +20,14 @@ internal static class AutoplayCommand
         command.SetAction(result =>
         {
             var clock = Stopwatch.StartNew();
+            var ads = global.ReadAds(result);
             var request = new AutoplayRequest
             {
                 Levels = result.GetValue(levels),
                 From = result.GetValue(from),
                 Json = result.GetValue(json),
                 Launch = global.Read(result),
+                Setup = world => world.SetService(ads),
                 Solve = LiveWin.Moves,
                 WallSeconds = () => clock.Elapsed.TotalSeconds,
             };

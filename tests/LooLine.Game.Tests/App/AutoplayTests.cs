@@ -34,6 +34,8 @@ public sealed class AutoplayTests
         Json = true,
         Launch = new LaunchOptions { TestApp = testApp, DataDir = dataDir },
         Solve = solve ?? LiveWin.Moves,
+        // These runs are about the player and its report: the advertisement services fill nothing.
+        Setup = w => w.SetService(new Kestrune.Ads.AdSettings { Fill = 0 }),
     };
 
     [Fact]
