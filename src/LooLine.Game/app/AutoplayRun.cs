@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kestrune.Ads;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -92,6 +93,8 @@ public static class AutoplayRun
         platform.Register(world);
         world.SetService(request.Launch with { DataDir = platform.Data.Path });
         PlayerState.Attach(world);
+        // Every advertisement ready and paid at once, unless the set-up installs another service.
+        AdManagerFactory.Use(() => new InstantAdManager());
         request.Setup?.Invoke(world);
         if (request.From is { } from)
         {
@@ -100,7 +103,15 @@ public static class AutoplayRun
             GameData.SaveGame();
         }
 
-        var sight = request.Sight ?? new AutoplaySight { FullscreenAd = () => Kestrune.Ads.AdSight.Look(world) };
+        // The house advertisements are seen as they are, unless the caller gave its own way to see them.
+        var asked = request.Sight ?? new AutoplaySight();
+        var sight = asked.FullscreenAd is not null ? asked : new AutoplaySight
+        {
+            FullscreenAd = () => Kestrune.Ads.AdSight.Look(world),
+            LevelEnd = asked.LevelEnd,
+            Guide = asked.Guide,
+            RewardedReady = asked.RewardedReady,
+        };
         using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight);
         GameScenes.Start(world);
         player.Run();

@@ -27,7 +27,12 @@ internal static class AutoplayCommand
                 From = result.GetValue(from),
                 Json = result.GetValue(json),
                 Launch = global.Read(result),
-                Setup = world => world.SetService(ads),
+                // The house-ad service, its advertisements watched and closed as a patient player would.
+                Setup = world =>
+                {
+                    world.SetService(ads);
+                    Kestrune.Ads.AdManagerFactory.Use(() => new Kestrune.Ads.MaxAdManager());
+                },
                 Solve = LiveWin.Moves,
                 WallSeconds = () => clock.Elapsed.TotalSeconds,
             };
