@@ -89,6 +89,7 @@ public static class GameScenes
 
         var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
         background.SortingOrder = OrderBackground;
+        background.IsBackdrop = true;
 
         var art = GameArt.Instance;
         var wc = new GameObject(world, "WC");

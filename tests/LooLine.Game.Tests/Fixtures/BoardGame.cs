@@ -12,9 +12,9 @@ namespace LooLine.Game.Tests.Fixtures;
 /// </summary>
 public sealed class BoardGame : IDisposable
 {
-    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null)
+    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null, PlayArea? area = null)
     {
-        Game = new GameHost(seed);
+        Game = new GameHost(seed, screenWidth: area?.Width ?? 1080, screenHeight: area?.Height ?? 2280);
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
         PlayerState.Attach(World);

@@ -10,10 +10,10 @@ namespace LooLine.Game.Tests.Fixtures;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int seed = 0, float step = 1f / 60f)
+    public GameHost(int seed = 0, float step = 1f / 60f, int screenWidth = 1080, int screenHeight = 2280)
     {
         RunWideState.ResetForTests();
-        Host = new HeadlessHost(seed, step);
+        Host = new HeadlessHost(seed, step, screenWidth, screenHeight);
         // The advertisement services answer no load within a test unless the test asks for
         // advertisements: a board test plays the board, no overlay comes between it and its taps,
         // and no load result or retry falls into the frames it measures.
