@@ -37,6 +37,10 @@ public sealed record AutoplayRequest
     /// <summary>What the player sees; null for the game's own screens.</summary>
     public AutoplaySight? Sight { get; init; }
 
+    /// <summary>Runs every frame before the player looks at the screen (a chaos monkey's taps, a
+    /// soak's checks); it may end the run with <see cref="AutoplayPlayer.Fail"/>. Null for none.</summary>
+    public Action<AutoplayPlayer>? EachFrame { get; init; }
+
     /// <summary>Adds sections of its own to the JSON report (a soak's findings); null for none.</summary>
     public Action<Utf8JsonWriter>? Report { get; init; }
 }
@@ -112,7 +116,7 @@ public static class AutoplayRun
             Guide = asked.Guide,
             RewardedReady = asked.RewardedReady,
         };
-        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight);
+        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight) { EachFrame = request.EachFrame };
         GameScenes.Start(world);
         player.Run();
 
