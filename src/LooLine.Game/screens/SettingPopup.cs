@@ -4,9 +4,9 @@ using Kestrune.Core;
 
 /// <summary>
 /// The settings popup: music, sound, vibration, analytics and dead-end notice switches. A press
-/// flips the stored switch and applies it at once: music stops or starts again from its beginning,
-/// switching vibration on gives a short demonstration, analytics stop or resume sending, the
-/// dead-end notice goes or comes back with the next verdict.
+/// flips the stored switch and applies it at once: music stops or starts again from its
+/// beginning, switching vibration on gives a short demonstration, analytics stop or resume
+/// sending, the notice that no move can win any more stops or resumes showing.
 /// </summary>
 public sealed class SettingPopup : Popup
 {
