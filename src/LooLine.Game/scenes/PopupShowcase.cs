@@ -37,7 +37,10 @@ public sealed class PopupShowcase : Component
             case nameof(WinProcessPopup): hud.winProcessPopup?.OnOpen(); break;
             case nameof(WinGiftPopup): hud.winGiftPopup?.OnOpen(); break;
             case nameof(ShopPopup): hud.OnShopButtonClick(); break;
-            case nameof(SettingPopup): hud.settingPopup?.OnOpen(); break;
+            case nameof(SettingPopup):
+                hud.settingPopup?.Init();
+                hud.settingPopup?.OnOpen();
+                break;
             case nameof(LevelPopup):
                 hud.panelLevel?.initData();
                 hud.panelLevel?.OnOpen();
