@@ -37,6 +37,10 @@ public sealed record AutoplayRequest
     /// <summary>What the player sees; null for the game's own screens.</summary>
     public AutoplaySight? Sight { get; init; }
 
+    /// <summary>Runs every frame before the player looks at the screen (a chaos monkey's taps, a
+    /// soak's checks); it may end the run with <see cref="AutoplayPlayer.Fail"/>. Null for none.</summary>
+    public Action<AutoplayPlayer>? EachFrame { get; init; }
+
     /// <summary>Adds sections of its own to the JSON report (a soak's findings); null for none.</summary>
     public Action<Utf8JsonWriter>? Report { get; init; }
 }
@@ -103,7 +107,7 @@ public static class AutoplayRun
             GameData.SaveGame();
         }
 
-        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, request.Sight);
+        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, request.Sight) { EachFrame = request.EachFrame };
         GameScenes.Start(world);
         player.Run();
 

@@ -37,7 +37,7 @@ public interface ILevelEndScreens
 /// What the autoplay player can see: each screen is one small query, so each screen's owner plugs
 /// its own in at one place (advertisement overlays, level-end popups, the guiding hand).
 /// </summary>
-public sealed class AutoplaySight
+public sealed record AutoplaySight
 {
     /// <summary>The full-screen advertisement over the game, or null. Unset, the player goes by the
     /// shown and hidden channels, which name no close control: it can only wait for the end.</summary>
