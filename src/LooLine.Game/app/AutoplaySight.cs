@@ -46,9 +46,11 @@ public sealed record AutoplaySight
     public ILevelEndScreens LevelEnd { get; init; } = new PopupLevelEnd();
 
     /// <summary>The guide's next tap, or null when the game is not guiding: the branch under the
-    /// tutorial's hand, ready once the hand rests there.</summary>
+    /// tutorial's hand, ready once the hand rests there and the board takes taps (no popup over it).</summary>
     public Func<GuidedTap?> Guide { get; init; } = static () =>
-        TutorialController.instance?.HandTarget is { } hand ? new GuidedTap(hand.BranchIndex, hand.ReadyForTap) : null;
+        TutorialController.instance?.HandTarget is { } hand
+            ? new GuidedTap(hand.BranchIndex, hand.ReadyForTap && GameManager.Instance?.GetCanPlay() == true)
+            : null;
 
     /// <summary>Whether a rewarded advertisement would pay now (the test build pays without one).</summary>
     public Func<bool> RewardedReady { get; init; } = static () =>
