@@ -68,7 +68,7 @@ public static class AutoplayRun
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.Launch.DataDir).Path);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Launch.NoNetwork), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Launch.Seed) { RenderFrames = false };
             return Play(host, platform, request, stdout, stderr);
         }
@@ -107,7 +107,16 @@ public static class AutoplayRun
             GameData.SaveGame();
         }
 
-        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, request.Sight) { EachFrame = request.EachFrame };
+        // The house advertisements are seen as they are, unless the caller gave its own way to see them.
+        var asked = request.Sight ?? new AutoplaySight();
+        var sight = asked.FullscreenAd is not null ? asked : new AutoplaySight
+        {
+            FullscreenAd = () => Kestrune.Ads.AdSight.Look(world),
+            LevelEnd = asked.LevelEnd,
+            Guide = asked.Guide,
+            RewardedReady = asked.RewardedReady,
+        };
+        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight) { EachFrame = request.EachFrame };
         GameScenes.Start(world);
         player.Run();
 

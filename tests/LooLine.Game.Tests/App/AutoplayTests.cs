@@ -139,7 +139,15 @@ public sealed class AutoplayTests
     [Fact]
     public void A_skip_refused_for_want_of_an_advertisement_restarts_the_level_and_a_level_never_solved_is_a_failure()
     {
-        var request = Request(1, solve: (_, _) => null) with { Setup = _ => AdManagerFactory.Use(() => new NoFillAdManager()) };
+        // The house-ad service with nothing to fill: every rewarded request is refused.
+        var request = Request(1, solve: (_, _) => null) with
+        {
+            Setup = w =>
+            {
+                w.SetService(new AdSettings { Fill = 0 });
+                AdManagerFactory.Use(() => new MaxAdManager());
+            },
+        };
         var (code, _, stderr) = Run(request);
         Assert.Equal(1, code);
         Assert.Contains("skip was refused", stderr);

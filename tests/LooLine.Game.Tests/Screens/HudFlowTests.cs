@@ -240,3 +240,63 @@ public sealed class HudFlowTests
         Assert.False(GameData.IsPopupOpened);
     }
 }
+
+/// <summary>Keys and the test build's developer buttons.</summary>
+public sealed class HudKeyTests
+{
+    [Fact]
+    public void While_a_popup_is_open_the_boards_keys_do_nothing_and_Enter_presses_its_button()
+    {
+        using var g = new BoardGame("1,4,0,4,1 2;3;4");
+        g.Play("0>3");
+        g.Hud.congratulationPopup!.OnOpen();
+        g.Host.RunFor(1.2f);
+        foreach (var key in new[] { Key.U, Key.R, Key.Digit3, Key.Digit1 })
+        {
+            g.Host.PressKey(key);
+            g.Host.RunFor(0.5f);
+        }
+        Assert.Equal("0|2|3|1", g.Layout());
+        Assert.Equal(Config.StarterTurnBackNum, GameData.CountBackTurn);
+        Assert.Equal("", g.Selected());
+
+        g.Host.PressKey(Key.Enter);
+        g.Host.RunFor(0.2f);
+        Assert.False(g.Hud.congratulationPopup.IsOpening());
+        Assert.Equal(GameStatus.Lobby, g.Gm.gameStatus);   // the level starts again (no interstitial is ready)
+        g.WaitIdle();
+        g.Host.PressKey(Key.Digit1);
+        g.Host.Step(2);
+        Assert.Equal("1", g.Selected());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_buttons_show_only_in_the_test_build_and_hide_the_HUD_and_win_at_once(bool testApp)
+    {
+        using var g = new BoardGame("1,4,0,4,1 2;3;4", waitIdle: false);
+        if (testApp) Kestrune.Common.AppManager.instance!.IsTestApp = true;
+        g.WaitIdle();
+        // The HUD reads the build when the gameplay scene starts: start it again as a launch would.
+        g.World.Scenes.LoadScene(LooLine.Game.Scenes.GameScenes.Gameplay);
+        Kestrune.Common.AppManager.instance!.IsTestApp = testApp;
+        g.WaitIdle();
+        Assert.Equal(testApp, g.Hud.ButtonWin!.ActiveInHierarchy);
+        Assert.Equal(testApp, g.Hud.ButtonHideAllUI!.ActiveInHierarchy);
+        Assert.Equal(testApp, g.Hud.ButtonListLevel!.ActiveInHierarchy);
+        if (!testApp) return;
+
+        g.Hud.OnHideAllUIGamePlauButtonClick();
+        Assert.False(g.Hud.GOUIGamePlay!.ActiveSelf);
+        Assert.True(g.Hud.ButtonHideAllUI.ActiveInHierarchy);
+        g.Hud.OnHideAllUIGamePlauButtonClick();
+        Assert.True(g.Hud.GOUIGamePlay.ActiveSelf);
+
+        var level = GameData.LevelId;
+        g.Hud.OnWinButtonClick();
+        Assert.Equal(GameStatus.Win, g.Gm.gameStatus);
+        Assert.Equal(level + 1, GameData.LevelId);
+        Assert.IsType<CongratulationsPopup>(Popup.Topmost);
+    }
+}
