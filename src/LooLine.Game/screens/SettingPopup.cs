@@ -53,6 +53,7 @@ public sealed class SettingPopup : Popup
     {
         HintController.DeadEndNoticeOn = !HintController.DeadEndNoticeOn;
         settingDeadEndItem?.ChangeValue(HintController.DeadEndNoticeOn);
+        HintController.instance?.ApplyNoticeSwitch();
     }
 
     public void OnButtonQuitClicked() { }
