@@ -210,6 +210,26 @@ public sealed class HudFlowTests
     }
 
     [Fact]
+    public void After_the_congratulations_an_interstitial_brings_the_plain_win_popup_whose_Next_starts_the_level_with_no_second_one()
+    {
+        var ads = new InstantAdManager();
+        using var g = new BoardGame("1,2,0,4,1 1 1;1", ads: ads);
+        Config.AndroidTimeStartInters = 0;
+        g.Play("1>0");
+        Assert.True(PopupPress.Press(g.Host, "next", 5f));
+        Assert.Equal(1, ads.InterstitialsShown);
+        var win = Assert.IsType<WinPopup>(Popup.Topmost);
+        Assert.Equal(GameStatus.Win, g.Gm.gameStatus);
+        Assert.True(PopupPress.Press(g.Host, "next", 5f));
+        Assert.Equal(1, ads.InterstitialsShown);
+        Assert.False(win.IsOpening());
+        g.WaitIdle();
+        Assert.Equal(GameStatus.Play, g.Gm.gameStatus);
+        Assert.Equal(1, GameData.LevelId);
+        Assert.False(GameData.IsPopupOpened);
+    }
+
+    [Fact]
     public void A_loss_while_the_shop_is_open_waits_for_it_to_close_then_shows_the_lose_popup()
     {
         using var g = new BoardGame("1,4,1,4,1 2;3;4");
