@@ -14,18 +14,25 @@ public sealed record DesktopSettings
 }
 
 /// <summary>
-/// The desktop host: one portrait window titled "Loo Line" fitted to the monitor, resizable down
-/// to a minimum, F11 for full screen, 60 frames a second, multisampled. Each frame it polls
-/// input into the world, steps the world by the real time since the last frame (at most 0.25 s,
-/// so a stall does not fast-forward the game), builds the draw list and draws it. Window focus
-/// is reported to the world's <see cref="AppFocus"/>; the audio device is the world's
-/// <see cref="RaylibAudioDevice"/> service. Nothing outside this project calls Raylib.
+/// The desktop host: one window titled "Loo Line", resizable down to a minimum, F11 for full
+/// screen, Ctrl+Q or the close box to quit, 60 frames a second, multisampled. The world's screen
+/// is the window's play area (<see cref="PlayArea"/>): the portrait frame at the largest fit,
+/// followed every frame, so a resize, full screen or another monitor never changes the game's
+/// layout and taps land where the player sees things; the margins show the backdrop. Each frame
+/// it polls input into the world, steps the world by the real time since the last frame (at most
+/// 0.25 s, so a stall does not fast-forward the game), builds the draw list and draws it. The
+/// window's size, position and full screen are kept in the world's preference store and opened
+/// that way next time (unless the launch names a size). Window focus is reported to the world's
+/// <see cref="AppFocus"/>; the audio device is the world's <see cref="RaylibAudioDevice"/>
+/// service. Nothing outside this project calls Raylib.
 /// </summary>
 public static class DesktopHost
 {
     public const string Title = RaylibWindow.Title;
 
     private const float MaxFrameSeconds = 0.25f;
+
+    private const int SettleFrames = 10;
 
     /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until the window
     /// closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
@@ -45,7 +52,8 @@ public static class DesktopHost
         var renderer = FrameRenderer.Create(settings.FontPath);
         var audio = RaylibAudioDevice.Open();
         using var input = new RaylibInput();
-        var world = new World(options.Seed, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var world = new World(options.Seed, area.Width, area.Height);
         try
         {
             world.SetService(audio);
@@ -55,24 +63,42 @@ public static class DesktopHost
             // The platform normally brings the focus service; a bare world gets its own.
             var focus = world.GetService<AppFocus>();
             if (focus is null) world.SetService(focus = new AppFocus());
+            var store = world.GetService<IPreferenceStore>();
+            // A size on the command line wins over the stored window.
+            if (options.WindowSize is null && store is not null && WindowState.Load(store) is { } saved) RaylibWindow.Restore(saved);
+            var kept = store is null ? null : WindowState.Load(store);
+            // After a switch the window takes a few frames to report its new size.
+            var settling = SettleFrames;
             var quitTicks = settings.QuitAfterSeconds is { } q ? GameClock.SecondsToTicks(q) : long.MaxValue;
             var frameRate = 60;
             while (!RL.WindowShouldClose() && world.Clock.UnscaledTimeTicks < quitTicks)
             {
                 if (world.TargetFrameRate > 0 && world.TargetFrameRate != frameRate) RL.SetTargetFPS(frameRate = world.TargetFrameRate);
-                if (input.Poll(world.Input)) RL.ToggleBorderlessWindowed();
-                world.ScreenWidth = RL.GetScreenWidth();
-                world.ScreenHeight = RL.GetScreenHeight();
+                area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+                world.ScreenWidth = area.Width;
+                world.ScreenHeight = area.Height;
+                var command = input.Poll(world.Input, area);
+                if (command.HasFlag(WindowCommand.Quit)) break;
+                if (command.HasFlag(WindowCommand.FullScreen))
+                {
+                    RL.ToggleBorderlessWindowed();
+                    settling = SettleFrames;
+                }
+                if (settling > 0) settling--;
+                else if (store is not null) kept = Keep(store, kept);
                 // Window focus is the desktop's going to the background and back.
                 focus.Report(RL.IsWindowFocused() && !RL.IsWindowMinimized());
 
                 world.Step(GameClock.SecondsToTicks(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds)));
                 var list = world.Render();
                 RL.BeginDrawing();
-                renderer.Draw(list);
+                renderer.Draw(list, area);
                 RL.EndDrawing();
                 audio.Update();
             }
+            // The last switch may not have settled yet: full screen or not is known, the windowed place is the last one seen.
+            if (store is not null && kept is not null && settling > 0) (kept with { FullScreen = RaylibWindow.IsFullScreen }).Save(store);
+            else if (store is not null) Keep(store, kept);
         }
         finally
         {
@@ -82,5 +108,17 @@ public static class DesktopHost
             RL.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Stores the window's state when it changed (the quit flushes the store). While full
+    /// screen the windowed size and position stay the last ones seen, which full screen returns to.</summary>
+    private static WindowState? Keep(IPreferenceStore store, WindowState? kept)
+    {
+        var now = RaylibWindow.IsFullScreen
+            ? kept is null ? null : kept with { FullScreen = true }
+            : RaylibWindow.Current();
+        if (now is null || now == kept) return kept;
+        now.Save(store);
+        return now;
     }
 }

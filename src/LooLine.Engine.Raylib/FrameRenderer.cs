@@ -34,24 +34,39 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Bitmaps uploaded so far.</summary>
     public int TextureCount => textures.Count;
 
-    /// <summary>Clears the target to the list's background and draws every item.</summary>
-    public void Draw(DrawList list)
+    /// <summary>Clears the target to the list's background and draws every item at the target's origin.</summary>
+    public void Draw(DrawList list) => Draw(list, null);
+
+    /// <summary>
+    /// Draws a frame into a window (or picture) larger than its play area: the margins show the
+    /// frame's backdrop continued (mirrored copies, so every seam matches, under a soft wash) and
+    /// every item is drawn at the area's place, clipped to it, so nothing of the game shows in the
+    /// margins.
+    /// </summary>
+    public void Draw(DrawList list, in PlayArea area) => Draw(list, (PlayArea?)area);
+
+    private void Draw(DrawList list, PlayArea? area)
     {
         if (++frames % SweepFrames == 0) textures.Sweep();
         RL.ClearBackground(ToRaylib(list.Background));
         var offset = list.Offset;
-        var clip = Vector4.Zero;
+        // Only a window with margins needs the backdrop and the clip to the area.
+        var bounds = Vector4.Zero;
+        if (area is { FillsWindow: false } a)
+        {
+            DrawBackdrop(list, a);
+            offset = a.ToWindow(offset);
+            bounds = new Vector4(a.X, a.Y, a.Width, a.Height);
+        }
+        var clip = new Vector4(float.NaN);
+        var scissor = false;
         foreach (ref readonly var item in list.Items)
         {
             if (item.Clip != clip)
             {
-                if (clip.Z > 0 && clip.W > 0) RL.EndScissorMode();
+                if (scissor) RL.EndScissorMode();
                 clip = item.Clip;
-                if (clip.Z > 0 && clip.W > 0)
-                {
-                    RL.BeginScissorMode((int)MathF.Round(clip.X + offset.X), (int)MathF.Round(clip.Y + offset.Y),
-                        (int)MathF.Round(clip.Z), (int)MathF.Round(clip.W));
-                }
+                scissor = Scissor(clip, offset, bounds);
             }
             switch (item.Kind)
             {
@@ -66,7 +81,126 @@ public sealed class FrameRenderer : IDisposable
                     break;
             }
         }
-        if (clip.Z > 0 && clip.W > 0) RL.EndScissorMode();
+        if (scissor) RL.EndScissorMode();
+    }
+
+    /// <summary>Starts the scissor for an item clip (screen pixels) inside the area bounds (window
+    /// pixels; zero size: none). Returns whether a scissor is on.</summary>
+    private static bool Scissor(Vector4 clip, Vector2 offset, Vector4 bounds)
+    {
+        var hasClip = clip.Z > 0 && clip.W > 0;
+        var hasBounds = bounds.Z > 0 && bounds.W > 0;
+        if (!hasClip && !hasBounds) return false;
+        float x0, y0, x1, y1;
+        if (hasClip)
+        {
+            x0 = clip.X + offset.X;
+            y0 = clip.Y + offset.Y;
+            x1 = x0 + clip.Z;
+            y1 = y0 + clip.W;
+            if (hasBounds)
+            {
+                x0 = MathF.Max(x0, bounds.X);
+                y0 = MathF.Max(y0, bounds.Y);
+                x1 = MathF.Min(x1, bounds.X + bounds.Z);
+                y1 = MathF.Min(y1, bounds.Y + bounds.W);
+            }
+        }
+        else
+        {
+            (x0, y0, x1, y1) = (bounds.X, bounds.Y, bounds.X + bounds.Z, bounds.Y + bounds.W);
+        }
+        // An empty intersection still clips everything away (a zero scissor would mean none).
+        RL.BeginScissorMode((int)MathF.Round(x0), (int)MathF.Round(y0),
+            Math.Max(0, (int)MathF.Round(x1 - x0)), Math.Max(0, (int)MathF.Round(y1 - y0)));
+        return true;
+    }
+
+    /// <summary>How strongly the margins are washed towards the frame's background colour.</summary>
+    private const float MarginWash = 0.4f;
+
+    /// <summary>Width of the soft shadow the play area casts on the margins, in window pixels per 1000 of area height.</summary>
+    private const float ShadowPerMille = 14f;
+
+    // The soft copy of the last backdrop (backgrounds change only when the player picks another).
+    private Sprite? softSprite;
+    private int softVersion;
+    private Bitmap? soft;
+
+    private void DrawBackdrop(DrawList list, in PlayArea area)
+    {
+        var index = list.BackdropIndex;
+        if (index >= 0 && index < list.Count)
+        {
+            ref readonly var item = ref list.Items[index];
+            if (item is { Kind: DrawKind.Sprite, Sprite: { } sprite } && item.Color.A > 0f)
+            {
+                if (softSprite != sprite || softVersion != sprite.Texture.Version)
+                {
+                    soft = BackdropBlur.Make(sprite);
+                    softSprite = sprite;
+                    softVersion = sprite.Texture.Version;
+                }
+                var texture = textures.Get(soft!);
+                if (texture.Id != 0) MirrorTiles(in item, sprite, texture, area);
+            }
+        }
+        // The wash: the margins read as scenery, not as part of the board.
+        var wash = ToRaylib(list.Background with { A = MarginWash });
+        if (area.X > 0)
+        {
+            RL.DrawRectangle(0, 0, area.X, area.WindowHeight, wash);
+            RL.DrawRectangle(area.X + area.Width, 0, area.WindowWidth - area.X - area.Width, area.WindowHeight, wash);
+        }
+        if (area.Y > 0)
+        {
+            RL.DrawRectangle(area.X, 0, area.Width, area.Y, wash);
+            RL.DrawRectangle(area.X, area.Y + area.Height, area.Width, area.WindowHeight - area.Y - area.Height, wash);
+        }
+        var shadow = (int)MathF.Max(4f, area.Height * ShadowPerMille / 1000f);
+        var dark = new RColor(40, 30, 20, 60);
+        var clear = new RColor(40, 30, 20, 0);
+        if (area.X > 0)
+        {
+            RL.DrawRectangleGradientH(area.X - shadow, area.Y, shadow, area.Height, clear, dark);
+            RL.DrawRectangleGradientH(area.X + area.Width, area.Y, shadow, area.Height, dark, clear);
+        }
+        if (area.Y > 0)
+        {
+            RL.DrawRectangleGradientV(area.X, area.Y - shadow, area.Width, shadow, clear, dark);
+            RL.DrawRectangleGradientV(area.X, area.Y + area.Height, area.Width, shadow, dark, clear);
+        }
+    }
+
+    /// <summary>Copies of the backdrop sprite side by side around its place in the area, each
+    /// mirrored from its neighbour, over the whole window (the area itself covers the middle one).</summary>
+    private static void MirrorTiles(in DrawItem item, Sprite sprite, Texture2D texture, in PlayArea area)
+    {
+        SpriteQuad(in item, sprite, Vector2.Zero, out var full, out var dest, out var origin);
+        // The same part of the soft copy, which is the sprite's rectangle made small.
+        var sx = texture.Width / (float)sprite.Width;
+        var sy = texture.Height / (float)sprite.Height;
+        var source = new Rectangle((full.X - sprite.X) * sx, (full.Y - sprite.Y) * sy, full.Width * sx, full.Height * sy);
+        float w = dest.Width, h = dest.Height;
+        if (w < 8f || h < 8f) return;
+        var left = dest.X - origin.X + area.X;
+        var top = dest.Y - origin.Y + area.Y;
+        var iMin = (int)MathF.Floor(-left / w);
+        var iMax = (int)MathF.Ceiling((area.WindowWidth - left) / w) - 1;
+        var jMin = (int)MathF.Floor(-top / h);
+        var jMax = (int)MathF.Ceiling((area.WindowHeight - top) / h) - 1;
+        var tint = ToRaylib(item.Color);
+        for (var j = jMin; j <= jMax; j++)
+        {
+            for (var i = iMin; i <= iMax; i++)
+            {
+                if (i == 0 && j == 0) continue;
+                var from = source;
+                if ((i & 1) != 0) from.Width = -from.Width;
+                if ((j & 1) != 0) from.Height = -from.Height;
+                RL.DrawTexturePro(texture, from, new Rectangle(left + i * w, top + j * h, w, h), Vector2.Zero, 0f, tint);
+            }
+        }
     }
 
     private void DrawSprite(in DrawItem item, Vector2 offset)

@@ -50,6 +50,14 @@ public sealed class OffscreenTarget : IDisposable
         RL.EndTextureMode();
     }
 
+    /// <summary>Draws <paramref name="list"/> into the texture as a window of its size shows it: in <paramref name="area"/>, the backdrop around.</summary>
+    public void Draw(DrawList list, in PlayArea area)
+    {
+        RL.BeginTextureMode(target);
+        Renderer.Draw(list, area);
+        RL.EndTextureMode();
+    }
+
     /// <summary>Shows the texture in the window, fitted, and ends the window's frame.</summary>
     public void Present()
     {

@@ -6,7 +6,7 @@ namespace LooLine.Engine.Raylib;
 
 /// <summary>
 /// Turns this frame's Raylib input into the world's queued events: pointer moves, left-button
-/// presses and releases at window pixels and key presses mapped onto <see cref="Key"/>. Button
+/// presses and releases at pixels of the play area (the world's screen) and key presses mapped onto <see cref="Key"/>. Button
 /// events come one by one, in order, from the X server where it can tell them
 /// (<see cref="X11ButtonEvents"/>), so a press and release within one frame are both fed —
 /// Raylib's per-frame button state loses such a click; elsewhere that state is the fallback.
@@ -27,10 +27,10 @@ internal sealed class RaylibInput : IDisposable
 
     private Vector2 lastPointer = new(float.NaN);
 
-    /// <summary>Queues the frame's events; returns whether F11 (full screen) was pressed.</summary>
-    public bool Poll(InputState input)
+    /// <summary>Queues the frame's events; returns what was asked of the window (F11 full screen, Ctrl+Q quit).</summary>
+    public WindowCommand Poll(InputState input, in PlayArea area)
     {
-        var pointer = RL.GetMousePosition();
+        var pointer = area.ToScreen(RL.GetMousePosition());
         if (pointer != lastPointer)
         {
             input.QueuePointerMove(pointer);
@@ -58,12 +58,16 @@ internal sealed class RaylibInput : IDisposable
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.QueueWheel(wheel);
 
-        var fullScreen = false;
+        var command = WindowCommand.None;
+        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
+            // A fast Ctrl+Q can press and release both keys between two frames: the queue keeps them.
+            if ((KeyboardKey)code is KeyboardKey.LeftControl or KeyboardKey.RightControl) control = true;
+            if ((KeyboardKey)code == KeyboardKey.Q && control) command |= WindowCommand.Quit;
             var key = KeyMap.Map((KeyboardKey)code);
             if (key == Key.None) continue;
-            if (key == Key.F11) fullScreen = true;
+            if (key == Key.F11) command |= WindowCommand.FullScreen;
             input.QueueKey(key);
         }
         // Held scroll keys repeat (the pressed-key queue reports only the first press).
@@ -71,7 +75,7 @@ internal sealed class RaylibInput : IDisposable
         {
             if (RL.IsKeyPressedRepeat(code)) input.QueueKey(key);
         }
-        return fullScreen;
+        return command;
     }
 
     private void Down(InputState input, Vector2 pointer)
@@ -89,4 +93,13 @@ internal sealed class RaylibInput : IDisposable
     }
 
     public void Dispose() => buttons?.Dispose();
+}
+
+/// <summary>What the keyboard asked of the window this frame.</summary>
+[Flags]
+internal enum WindowCommand
+{
+    None = 0,
+    FullScreen = 1,
+    Quit = 2,
 }

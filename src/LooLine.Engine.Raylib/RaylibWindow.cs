@@ -35,4 +35,36 @@ internal static class RaylibWindow
             RL.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - w) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - h) / 2));
         }
     }
+
+    /// <summary>Opens the window as the player left it, fitted to today's monitors; full screen again if it was.</summary>
+    public static void Restore(WindowState saved)
+    {
+        var state = saved.FitTo(Monitors());
+        RL.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        RL.SetWindowSize(state.Width, state.Height);
+        RL.SetWindowPosition(state.X, state.Y);
+        if (state.FullScreen && !IsFullScreen) RL.ToggleBorderlessWindowed();
+    }
+
+    public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window now: its windowed size and position (null while full screen or minimised, when they are not the player's).</summary>
+    public static WindowState? Current()
+    {
+        if (IsFullScreen || RL.IsWindowMinimized()) return null;
+        var p = RL.GetWindowPosition();
+        return new WindowState((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
+    public static IReadOnlyList<MonitorRect> Monitors()
+    {
+        var list = new List<MonitorRect>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var p = RL.GetMonitorPosition(i);
+            int w = RL.GetMonitorWidth(i), h = RL.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new MonitorRect((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
 }

@@ -1,6 +1,6 @@
 namespace LooLine.Engine.Raylib;
 
-/// <summary>What to capture: the frame at <see cref="AtSeconds"/> of a world of the given screen size.</summary>
+/// <summary>What to capture: the frame at <see cref="AtSeconds"/> as a window of the given size shows it.</summary>
 public sealed record ScreenshotRequest(string Path, float AtSeconds, int Width, int Height)
 {
     public int Seed { get; init; }
@@ -27,14 +27,16 @@ public static class ScreenshotHost
             Console.Error.WriteLine(problem);
             return DisplayCheck.NoWindowExitCode;
         }
-        using var world = new World(request.Seed, request.Width, request.Height);
+        // The picture is a window of that size: the game shows in its play area.
+        var area = PlayArea.Fit(request.Width, request.Height);
+        using var world = new World(request.Seed, area.Width, area.Height);
         world.SetService(options);
         setup(world);
         var at = GameClock.SecondsToTicks(request.AtSeconds);
         do
         {
             world.Step(FrameTicks);
-            offscreen.Draw(world.Render());
+            offscreen.Draw(world.Render(), area);
             offscreen.Present();
         }
         while (world.Clock.UnscaledTimeTicks < at);

@@ -6,8 +6,8 @@ namespace LooLine.Engine.Raylib;
 /// </summary>
 public static class WindowFit
 {
-    public const int ReferenceWidth = 1080;
-    public const int ReferenceHeight = 2280;
+    public const int ReferenceWidth = PlayArea.ReferenceWidth;
+    public const int ReferenceHeight = PlayArea.ReferenceHeight;
 
     /// <summary>The smallest window the player can resize to (a quarter of the reference).</summary>
     public const int MinWidth = 270;

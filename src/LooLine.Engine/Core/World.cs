@@ -249,7 +249,7 @@ public sealed class World : IDisposable
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         Clock.BeginFrame(unscaledDeltaTicks);
 
-        Input.Latch();
+        Input.Latch(ScreenWidth, ScreenHeight);
         RunSystems(FramePhase.Input);
 
         fixedAccumulator += Clock.DeltaTicks;

@@ -50,8 +50,10 @@ public sealed class InputState
     public void QueueWheel(float notches) => wheelQueued += notches;
 
     /// <summary>Moves queued events into this frame. At most one press and one release per frame;
-    /// later ones stay queued for the next frames, so fast taps are never merged or lost.</summary>
-    internal void Latch()
+    /// later ones stay queued for the next frames, so fast taps are never merged or lost. A release
+    /// off the screen (in a window's margin around the play area) is consumed at once: nothing the
+    /// player sees is there, though a press held on the UI still ends.</summary>
+    internal void Latch(int screenWidth, int screenHeight)
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
@@ -80,7 +82,10 @@ public sealed class InputState
             }
         }
         while (keyQueue.Count > 0) keysThisFrame.Add(keyQueue.Dequeue());
+        if (PointerReleasedThisFrame && !OnScreen(PointerPosition, screenWidth, screenHeight)) ReleaseConsumed = true;
     }
+
+    private static bool OnScreen(Vector2 p, int width, int height) => p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height;
 
     private enum PointerEventKind { Down, Up, Move }
 }

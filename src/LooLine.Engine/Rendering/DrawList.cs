@@ -65,7 +65,23 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>
+    /// The index of this frame's backdrop item (the scene's full-screen background sprite), or -1.
+    /// A window wider or taller than the play area continues it outside the area.
+    /// </summary>
+    public int BackdropIndex { get; private set; } = -1;
+
+    /// <summary>Marks the item just added as the frame's backdrop.</summary>
+    public void MarkBackdrop()
+    {
+        if (Count > 0) BackdropIndex = Count - 1;
+    }
+
+    public void Clear()
+    {
+        Count = 0;
+        BackdropIndex = -1;
+    }
 
     public void Add(in DrawItem item)
     {

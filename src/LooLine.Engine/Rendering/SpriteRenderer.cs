@@ -20,11 +20,16 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     /// <summary>Mirrors the sprite top to bottom about its pivot.</summary>
     public bool FlipY { get; set; }
 
+    /// <summary>This sprite is the scene's background: a window's margins around the play area
+    /// continue it (see <see cref="DrawList.BackdropIndex"/>).</summary>
+    public bool IsBackdrop { get; set; }
+
     public void Draw(Camera camera, DrawList into)
     {
         if (Sprite is null) return;
         var t = Transform;
         var s = t.LossyScale;
         camera.DrawSprite(into, Sprite, t.Position, new(s.X, s.Y), t.Rotation, Color, FlipX, FlipY);
+        if (IsBackdrop) into.MarkBackdrop();
     }
 }

@@ -41,6 +41,9 @@ public sealed class AutoplayPlayer : IDisposable
     /// <summary>Nothing moving on for this long (game time) is a stall.</summary>
     public const float StallSeconds = 120f;
 
+    /// <summary>A pressed control swells for 0.1 s before it acts: the player looks again after this.</summary>
+    public const float PressSeconds = 0.3f;
+
     /// <summary>Losses of one level, or plans of one attempt, beyond which the run is a failure.</summary>
     public const int MaxTriesPerLevel = 3;
 
@@ -59,6 +62,8 @@ public sealed class AutoplayPlayer : IDisposable
     private bool lossCounted;
     private bool skipPressed;
     private bool finishing;
+    private bool winCounted;
+    private float pressedAt = float.NegativeInfinity;
     private float movedOnAt;
 
     public AutoplayPlayer(HeadlessHost host, AutoplaySolver solve, int levels, AutoplaySight? sight = null)
@@ -130,19 +135,21 @@ public sealed class AutoplayPlayer : IDisposable
             return;
         }
         TrackLevel();
-        if (finishing)
+        // The last level was left: done once the next one has started (after any interstitial and
+        // whatever the game shows on the way).
+        if (finishing && gm.gameStatus is GameStatus.Lobby or GameStatus.Play)
         {
-            // The last level was left: done once the next one has started (after any interstitial).
-            if (gm.gameStatus is GameStatus.Lobby or GameStatus.Play) Done = true;
-            else Waiting = "the next level to start";
+            Done = true;
             return;
         }
 
         if (sight.LevelEnd.OpenPopup() is { } popup)
         {
-            ActOnPopup(popup, gm);
+            if (Now - pressedAt < PressSeconds) Waiting = $"the press on the {popup} popup to act";
+            else ActOnPopup(popup, gm);
             return;
         }
+        if (gm.gameStatus is GameStatus.Lobby or GameStatus.Play) winCounted = false;
         switch (gm.gameStatus)
         {
             case GameStatus.Win:
@@ -199,14 +206,16 @@ public sealed class AutoplayPlayer : IDisposable
             if (!sight.RewardedReady()) break;
             collected.Add(popup + "/" + c);
             sight.LevelEnd.Press(c);
+            pressedAt = Now;
             MovedOn();
             return;
         }
-        foreach (var way in new[] { "next", "retry" })
+        foreach (var way in new[] { "next", "retry", "close" })
         {
             if (!controls.Contains(way)) continue;
-            if (way == "next")
+            if (way == "next" && !winCounted)
             {
+                winCounted = true;
                 Stats.Won++;
                 // The win moved the progress on already: the next level counts as this one left.
                 levelHere = GameData.LevelId;
@@ -216,6 +225,7 @@ public sealed class AutoplayPlayer : IDisposable
             lossCounted = false;
             collected.Clear();
             sight.LevelEnd.Press(way);
+            pressedAt = Now;
             ForgetPlan();
             MovedOn();
             if (way == "next" && Stats.LevelsPlayed >= TargetLevels) finishing = true;

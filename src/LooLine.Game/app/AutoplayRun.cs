@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kestrune.Ads;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -92,6 +93,8 @@ public static class AutoplayRun
         platform.Register(world);
         world.SetService(request.Launch with { DataDir = platform.Data.Path });
         PlayerState.Attach(world);
+        // Every advertisement ready and paid at once, unless the set-up installs another service.
+        AdManagerFactory.Use(() => new InstantAdManager());
         request.Setup?.Invoke(world);
         if (request.From is { } from)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Base;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -42,10 +43,12 @@ public sealed class AutoplaySight
     /// shown and hidden channels, which name no close control: it can only wait for the end.</summary>
     public Func<AdOnScreen?>? FullscreenAd { get; init; }
 
-    public ILevelEndScreens LevelEnd { get; init; } = new DirectLevelEnd();
+    public ILevelEndScreens LevelEnd { get; init; } = new PopupLevelEnd();
 
-    /// <summary>The guide's next tap, or null when the game is not guiding.</summary>
-    public Func<GuidedTap?> Guide { get; init; } = static () => null;
+    /// <summary>The guide's next tap, or null when the game is not guiding: the branch under the
+    /// tutorial's hand, ready once the hand rests there.</summary>
+    public Func<GuidedTap?> Guide { get; init; } = static () =>
+        TutorialController.instance?.HandTarget is { } hand ? new GuidedTap(hand.BranchIndex, hand.ReadyForTap) : null;
 
     /// <summary>Whether a rewarded advertisement would pay now (the test build pays without one).</summary>
     public Func<bool> RewardedReady { get; init; } = static () =>
@@ -53,47 +56,47 @@ public sealed class AutoplaySight
 }
 
 /// <summary>
-/// The way on after a level while the game shows no level-end popup: once the win has been
-/// celebrated (the HUD's 1.5 s) "next" starts the next level, and after a loss "retry" starts the
-/// level again, through the same call a popup's button makes.
+/// The game's popups as the player meets them: the topmost open popup once its opening is over,
+/// with the named controls it shows. The win's progress popup offers "next" only once its bar has
+/// filled and the moment in which it may hand over to the gift popup has passed.
 /// </summary>
-public sealed class DirectLevelEnd : ILevelEndScreens
+public sealed class PopupLevelEnd : ILevelEndScreens
 {
-    private static GameManager? Gm => GameManager.Instance;
+    /// <summary>After the progress bar is full the popup may close itself for the gift popup within 0.5 s.</summary>
+    public const float GiftHandOverSeconds = 0.6f;
 
-    public string? OpenPopup()
+    private WinProcessPopup? barPopup;
+    private float barFullAt = -1f;
+
+    private static Popup? Open() => Popup.Topmost is { IsOpenAnimationDone: true } p ? p : null;
+
+    public string? OpenPopup() => Open()?.GetType().Name;
+
+    public IReadOnlyList<string> Controls()
     {
-        if (Gm?.gameStatus != GameStatus.Win) winSince = -1f;
-        return Gm?.gameStatus switch
+        if (Open() is not { } popup) return [];
+        if (popup is WinProcessPopup progress && !Settled(progress)) return [];
+        return [.. PopupPress.Names.Where(n => PopupPress.Holder(n) == popup)];
+    }
+
+    public bool Press(string control) => Open() is { } popup && popup.Press(control);
+
+    private bool Settled(WinProcessPopup popup)
+    {
+        var now = popup.Time.Time;
+        if (popup != barPopup)
         {
-            GameStatus.Win when Gm.uIGameplay is { } hud && (hud.IsShowCongratulation || WinShownLongEnough()) => "Win",
-            GameStatus.Lose => "Lose",
-            _ => null,
-        };
-    }
-
-    private float winSince = -1f;
-
-    private bool WinShownLongEnough()
-    {
-        var now = Gm!.Time.Time;
-        if (winSince < 0f) winSince = now;
-        return now - winSince >= 1.5f;
-    }
-
-    public IReadOnlyList<string> Controls() => OpenPopup() switch
-    {
-        "Win" => ["next"],
-        "Lose" => ["retry"],
-        _ => [],
-    };
-
-    public bool Press(string control)
-    {
-        if (!Controls().Contains(control)) return false;
-        winSince = -1f;
-        GameData.OnPopupOpen(false);
-        Gm!.AttemptShowIntersAdAndStartLevel();
-        return true;
+            barPopup = popup;
+            barFullAt = -1f;
+        }
+        var bar = popup.imageProcessBar;
+        var full = bar is null || MathF.Abs(bar.FillAmount - popup.newProcess) < 1e-4f;
+        if (!full)
+        {
+            barFullAt = -1f;
+            return false;
+        }
+        if (barFullAt < 0f) barFullAt = now;
+        return popup.isCanClickNext && now - barFullAt >= GiftHandOverSeconds;
     }
 }

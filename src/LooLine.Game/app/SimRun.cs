@@ -28,6 +28,10 @@ public sealed record SimRequest
     public bool TestApp { get; init; }
     public bool Json { get; init; }
 
+    /// <summary>Plays levels 1 and 2 guided: both tutorial marks are stored as not done first, and
+    /// every tap waits until the tutorial is ready for it. Not with <see cref="Solve"/>.</summary>
+    public bool Tutorial { get; init; }
+
     /// <summary>No analytics events are written in this run.</summary>
     public bool NoAnalytics { get; init; }
 
@@ -42,8 +46,8 @@ public sealed record SimRequest
 /// Plays one level headless from the start-up scene, as a player would: waits until the level is
 /// in play, applies tap tokens one after another (each once the board is idle), waits for idle
 /// again and reports the board. Exit codes: 0 done, 2 bad input (level line, token, a branch or
-/// character that does not exist when its token is applied), 3 the board never became idle
-/// within 120 simulated seconds.
+/// character that does not exist when its token is applied, --tutorial with --solve), 3 the board
+/// never became idle (or a guided level never got ready for a tap) within 120 simulated seconds.
 /// </summary>
 public static class SimRun
 {
@@ -68,6 +72,8 @@ public static class SimRun
     {
         if ((request.LevelLine is null) == (request.Index is null))
             return Fail(stderr, "give exactly one of --level and --index");
+        if (request.Tutorial && request.Solve is not null)
+            return Fail(stderr, "--tutorial and --solve cannot be used together: the guided levels take only the taps the hand shows");
         if (request.Index is < 0) return Fail(stderr, "--index is a zero-based catalogue position, not " + request.Index);
         IReadOnlyList<string> tokens;
         try
@@ -129,7 +135,7 @@ public static class SimRun
         PlayerState.Attach(world);
         // Until the house-ads service is chosen here, every advertisement is ready and pays at once.
         AdManagerFactory.Use(() => new InstantAdManager());
-        GameScenes.MarkGuidedLevelsDone();
+        GameScenes.MarkGuidedLevels(done: !request.Tutorial);
         Prefs.Flush();
         GameData.LoadGame();
         if (line is not null)
@@ -181,6 +187,11 @@ public static class SimRun
             catch (BoardTokenException e)
             {
                 return Fail(stderr, $"token '{token}': {e.Message}");
+            }
+            catch (BoardStalledException e)
+            {
+                stderr.WriteLine($"token '{token}': {e.Message}");
+                return 3;
             }
         }
         if (!driver.RunUntilIdle(IdleLimitSeconds, out busy)) return NotIdle(stderr, busy);

@@ -6,6 +6,9 @@ using LooLine.Engine;
 /// <summary>A tap token that cannot be applied: bad text, or a branch or character that does not exist.</summary>
 public sealed class BoardTokenException(string message) : Exception(message);
 
+/// <summary>A tap could not be made because the guided level never got ready for it.</summary>
+public sealed class BoardStalledException(string message) : Exception(message);
+
 /// <summary>
 /// Drives a running board the way a player would, for tools and tests: raw taps at screen points
 /// (a branch tap lands where the point query finds the branch itself, not a character), booster
@@ -105,8 +108,24 @@ public sealed class BoardDriver(HeadlessHost host)
     public static bool CanUseBooster() =>
         Gm is { gameStatus: GameStatus.Play } gm && !gm.CharMoving && Board is { } b && !b.AnyCharacterWalking();
 
+    /// <summary>How long a tap waits for a guided level to get ready for it, in game seconds.</summary>
+    public float TutorialWaitLimit { get; set; } = 120f;
+
+    /// <summary>
+    /// Runs frames until a running tutorial is ready for a tap (hand not gliding, its first half
+    /// second over), as a player waits for the hand; at once when none runs. Branch and character
+    /// taps call it; <see cref="TapScreen"/> taps at once.
+    /// </summary>
+    public void WaitForTutorial()
+    {
+        if (TutorialController.IsReadyForTap) return;
+        if (!Host.RunUntil(() => TutorialController.IsReadyForTap, TutorialWaitLimit))
+            throw new BoardStalledException($"the guided level did not get ready for a tap within {TutorialWaitLimit:0} simulated seconds");
+    }
+
     public void TapBranch(int index)
     {
+        WaitForTutorial();
         var branch = Board?.Branchs.FirstOrDefault(b => b.Index == index)
             ?? throw new BoardTokenException($"there is no branch {index}");
         TapScreen(ScreenPointOnBranch(branch));
@@ -114,6 +133,7 @@ public sealed class BoardDriver(HeadlessHost host)
 
     public void TapCharacter(int id)
     {
+        WaitForTutorial();
         var c = Board?.Chars.FirstOrDefault(ch => ch.currentChar.id == id && ch.GameObject.ActiveSelf)
             ?? throw new BoardTokenException($"there is no character {id} on the board");
         TapScreen(ScreenPointOnCharacter(c));

@@ -215,6 +215,13 @@ public sealed class GameManager : Component
     public void RemoveMechanicBomb() => levelController?.ActiveCanMoveFree();
     public void ShowWinGift() => uIGameplay?.ShowWinGift();
     public void ShowWin() => uIGameplay?.ShowWin();
+    public void PlayTutorialStep0Level1() => levelController?.PlayTutorialStep0Level1();
+    public void PlayTutorialStep2Level1() => levelController?.PlayTutorialStep2Level1();
+    public void PlayTutorialStep0Level2() => levelController?.PlayTutorialStep0Level2();
+    public void PlayTutorialStep2Level2() => levelController?.PlayTutorialStep2Level2();
+    public void PlayTutorialStep3Level2() => levelController?.PlayTutorialStep3Level2();
+    public void PlayTutorialStep4Level2() => levelController?.PlayTutorialStep4Level2();
+    public void PlayTutorialStep5Level2() => levelController?.PlayTutorialStep5Level2();
     public void SetActiveAllBranch(int indexBranch) => levelController?.SetActiveInAllBranch(indexBranch);
     public void ReturnColliderOfAllBranch() => levelController?.ReturnAllColliderofBranch();
 

@@ -23,7 +23,8 @@ public sealed class InputHandler : Component
         var tutorial = TutorialController.instance;
         if (tutorial is not null && tutorial.IsPlayTutorial && !tutorial.IsCanPlayInTutorial) return;
         var input = World.Input;
-        // On the desktop, digits 1-9 and 0 stand for taps on branches 0-9.
+        // On the desktop, digits 1-9 and 0 stand for taps on branches 0-9, on branches that take
+        // taps at all (the guided level 2 lets only the one under the hand take them).
         for (var d = 0; d < 10; d++)
         {
             if (!input.GetKeyDown(Key.Digit0 + d)) continue;
@@ -32,7 +33,7 @@ public sealed class InputHandler : Component
             if (board is null) break;
             foreach (var b in board.Branchs)
             {
-                if (b.Index == index) OnTap(b.GameObject);
+                if (b.Index == index && LevelController.IsTappable(b)) OnTap(b.GameObject);
             }
         }
         if (!input.PointerReleasedThisFrame || input.ReleaseConsumed) return;

@@ -142,24 +142,7 @@ public sealed partial class LevelController : Component
         InvokeRepeating(CheckPlayAnimSpecal, 5f, 5f);
         Invoke(CheckAllMechanics, Const.TimeDelayInitMechanic);
 
-        GameData.CheckTutorialLevel1();
-        GameData.CheckTutorialLevel2();
-        var tutorial = TutorialController.instance;
-        tutorial?.DisableGO();
-        if (tutorial is not null && branchs.Count > 0)
-        {
-            if (GameData.IsTutorialLevel1 && tutorial.TutorialLevel1Step == 0)
-            {
-                tutorial.StartTutorialLevel1();
-                tutorial.TouchToPoint(branchs[0].Transform.Position);
-            }
-            else if (GameData.IsTutorialLevel2 && tutorial.TutorialLevel2Step == 0)
-            {
-                tutorial.StartTutorialLevel2();
-                tutorial.TouchToPoint(branchs[0].Transform.Position);
-                SetActiveInAllBranch(0);
-            }
-        }
+        StartTutorial();
     }
 
     public void ClearDataChars()

@@ -53,6 +53,7 @@ public sealed partial class GameArt
             () => CastAtlas.Build([.. Enum.GetValues<CharType>().Select(Cast)]), LazyThreadSafetyMode.ExecutionAndPublication);
         foreach (var (key, make) in ObstacleArt.Catalog) Add(key, make);
         foreach (var (key, make) in HudArt.Catalog) Add(key, make);
+        foreach (var (key, make) in TutorialArt.Catalog) Add(key, make);
         BackgroundNames = [.. BoardArtCatalog.Backgrounds.Select(t => t.Name)];
         BranchSkinNames = [.. BoardArtCatalog.Branches.Select(t => t.Name)];
     }

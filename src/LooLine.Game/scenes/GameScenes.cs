@@ -19,7 +19,7 @@ public static class GameScenes
     public const string Gameplay = "Gameplay";
 
     /// <summary>Sorting orders of the world picture, back to front.</summary>
-    public const int OrderBackground = 0, OrderBranch = 10, OrderCharacter = 20, OrderWc = 30, OrderDoor = 31;
+    public const int OrderBackground = 0, OrderBranch = 10, OrderCharacter = 20, OrderWc = 30, OrderDoor = 31, OrderTutorial = 40;
 
     /// <summary>Registers both scenes on the world's scene manager.</summary>
     public static SceneManager Register(World world)
@@ -57,10 +57,13 @@ public static class GameScenes
 
     /// <summary>Stores both guided first levels as done, so the next <see cref="GameData.LoadGame"/>
     /// opens boards without the guiding hand (for tools and tests). Nothing is flushed.</summary>
-    public static void MarkGuidedLevelsDone()
+    public static void MarkGuidedLevelsDone() => MarkGuidedLevels(done: true);
+
+    /// <summary>Stores both guided first levels as done or as not done (the sim's --tutorial). Nothing is flushed.</summary>
+    public static void MarkGuidedLevels(bool done)
     {
-        Prefs.SetBool(Keys.TutorialLevel1, true);
-        Prefs.SetBool(Keys.TutorialLevel2, true);
+        Prefs.SetBool(Keys.TutorialLevel1, done);
+        Prefs.SetBool(Keys.TutorialLevel2, done);
     }
 
     private static void BuildLoading(World world)
@@ -70,6 +73,7 @@ public static class GameScenes
         app.AddComponent<SoundController>();
         // Rewards reach the screens through this for the whole run, whichever scene asked.
         app.AddComponent<Kestrune.Stick.RewardedManager>();
+        FPSDisplay.Create(world);
         // The loading screen's canvas: gone with its scene when gameplay starts.
         manager.uiLoading = LoadingView.Build(world);
     }
@@ -82,6 +86,7 @@ public static class GameScenes
 
         var background = new GameObject(world, "Background").AddComponent<SpriteRenderer>();
         background.SortingOrder = OrderBackground;
+        background.IsBackdrop = true;
 
         var art = GameArt.Instance;
         var wc = new GameObject(world, "WC");
@@ -115,8 +120,10 @@ public static class GameScenes
 
         var hud = BuildHud(world, cam);
         hud.shopPopup = ShopView.Build(world);
+        hud.settingPopup = SettingView.Build(world);
+        hud.panelLevel = LevelView.Build(world);
         SaveTroubleNotice.ShowIfNeeded(world);
-        new GameObject(world, "Tutorial").AddComponent<TutorialController>();
+        BuildTutorial(world);
         HintView.Build(world, new GameObject(world, "Hint").AddComponent<HintController>());
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
@@ -128,6 +135,32 @@ public static class GameScenes
         gm.branchSkins.AddRange(cosmetics.BranchSkins);
         gm.skinCharacters.AddRange(cosmetics.SkinCharacters);
         gm.charactersSO.AddRange(cosmetics.CharactersSO);
+    }
+
+    /// <summary>The guiding hand (its root on the point it shows, the picture placed by
+    /// <see cref="TutorialHand"/>) and the plate with the step's line, both hidden until a tutorial runs.</summary>
+    private static void BuildTutorial(World world)
+    {
+        var go = new GameObject(world, "Tutorial");
+        var hand = new GameObject(world, "Hand", go.Transform);
+        var picture = new GameObject(world, "Picture", hand.Transform).AddComponent<SpriteRenderer>();
+        picture.Sprite = TutorialArt.Hand;
+        picture.SortingOrder = OrderTutorial + 2;
+        hand.AddComponent<TutorialHand>().picture = picture;
+        var tip = new GameObject(world, "Tip", go.Transform);
+        var plate = tip.AddComponent<SpriteRenderer>();
+        plate.Sprite = TutorialArt.Tip;
+        plate.SortingOrder = OrderTutorial;
+        var text = new GameObject(world, "Text", tip.Transform).AddComponent<WorldText>();
+        text.FontSize = 0.46f;
+        text.Color = TutorialArt.Ink;
+        text.SortingOrder = OrderTutorial + 1;
+        text.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
+        var controller = go.AddComponent<TutorialController>();
+        controller.GoHandTouch = hand;
+        controller.GoTip = tip;
+        controller.tipText = text;
+        controller.DisableGO();
     }
 
     /// <summary>The HUD: a canvas with the level caption on top and the booster buttons along the bottom.</summary>

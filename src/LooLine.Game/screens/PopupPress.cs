@@ -11,7 +11,7 @@ public static class PopupPress
 {
     /// <summary>Every control name a popup of the game may hold.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["next", "retry", "collect-skin", "collect-background", "collect-branch", "close"];
+        ["next", "retry", "collect-skin", "collect-background", "collect-branch", "close", "music", "sound", "haptic", "analytics"];
 
     /// <summary>The topmost open popup that shows <paramref name="name"/> and has finished opening, or null.</summary>
     public static Popup? Holder(string name)
@@ -36,6 +36,8 @@ public static class PopupPress
         // the press has acted when this returns.
         var button = popup.Controls[name];
         host.RunUntil(() => !button.isAnimRun, 1f);
+        // A close lands 0.01 s after the press's action: let it, so the popup is gone on return.
+        host.RunFor(0.02f);
         return true;
     }
 }

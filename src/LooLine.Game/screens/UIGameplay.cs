@@ -30,9 +30,8 @@ public sealed class UIGameplay : Component
     public LosePopup? losePopup;
     public WinProcessPopup? winProcessPopup;
     public WinGiftPopup? winGiftPopup;
-    // The settings and level-list popups; their own classes prepare their data when opened.
-    public Popup? settingPopup;
-    public Popup? panelLevel;
+    public SettingPopup? settingPopup;
+    public LevelPopup? panelLevel;
     public NoAdsPopup? noAdsPopup;
 
     public KitButton? buttonSetting;
@@ -138,7 +137,7 @@ public sealed class UIGameplay : Component
         Invoke(ads.LoadRewardedVideoAd, 2f);
     }
 
-    public void OnLobby() => (settingPopup as ISettingPopup)?.Init();
+    public void OnLobby() => settingPopup?.Init();
 
     // The drawn controls follow the button states; the keyboard offers undo (U) and restart (R).
     protected override void LateUpdate()
@@ -469,7 +468,7 @@ public sealed class UIGameplay : Component
     public void OnLevelListButtonClick()
     {
         if (panelLevel is null) return;
-        (panelLevel as IPopupData)?.InitData();
+        panelLevel.initData();
         panelLevel.OnOpen();
     }
 
@@ -488,16 +487,4 @@ public sealed class UIGameplay : Component
         DisableAllButton();
         OpenWinPopup(GameData.LevelId);
     }
-}
-
-/// <summary>A popup that prepares its data before it opens (the shop, the level list).</summary>
-public interface IPopupData
-{
-    void InitData();
-}
-
-/// <summary>The settings popup, set up once when the scene starts.</summary>
-public interface ISettingPopup
-{
-    void Init();
 }

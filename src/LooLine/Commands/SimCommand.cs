@@ -3,7 +3,7 @@ using LooLine.Game.App;
 
 namespace LooLine.Cli.Commands;
 
-/// <summary>`looline sim (--level LINE | --index K) [--taps T] [--solve] [--json]`: plays one level headless.</summary>
+/// <summary>`looline sim (--level LINE | --index K) [--taps T] [--solve] [--tutorial] [--json]`: plays one level headless.</summary>
 internal static class SimCommand
 {
     public static Command Create(GlobalOptions global)
@@ -12,12 +12,14 @@ internal static class SimCommand
         var index = new Option<int?>("--index") { Description = "A zero-based catalogue position to play (past the end: the replay rule with --seed)" };
         var taps = new Option<string?>("--taps") { Description = "Comma-separated tokens, each applied once the board is idle: A>B, A, cN, undo, addline, remove" };
         var solve = new Option<bool>("--solve") { Description = "Taps the solver's solution (not with --taps)" };
+        var tutorial = new Option<bool>("--tutorial") { Description = "Plays levels 1 and 2 guided (their tutorials stored as not done); each tap waits for the hand (not with --solve)" };
         var json = new Option<bool>("--json") { Description = "Prints the final board as one JSON object and nothing else" };
         var command = new Command("sim", "Plays one level headless from the start-up scene and prints the final board");
         command.Options.Add(level);
         command.Options.Add(index);
         command.Options.Add(taps);
         command.Options.Add(solve);
+        command.Options.Add(tutorial);
         command.Options.Add(json);
         command.SetAction(result =>
         {
@@ -38,6 +40,7 @@ internal static class SimCommand
                 NoAnalytics = options.NoAnalytics,
                 RemoteConfig = options.RemoteConfig,
                 Json = result.GetValue(json),
+                Tutorial = result.GetValue(tutorial),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
             };
             return SimRun.Run(request, Console.Out, Console.Error);

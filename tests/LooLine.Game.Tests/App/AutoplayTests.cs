@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrune.Ads;
 using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Game.App;
@@ -85,11 +86,11 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void A_level_without_a_solution_is_skipped_in_the_test_build()
+    public void A_level_without_a_solution_is_skipped()
     {
         var calls = 0;
         IReadOnlyList<(int, int)>? NoneOnce(LevelController board, int id) => calls++ == 0 ? null : LiveWin.Moves(board, id);
-        var (code, stdout, stderr) = Run(Request(2, testApp: true, solve: NoneOnce));
+        var (code, stdout, stderr) = Run(Request(2, solve: NoneOnce));
         Assert.True(code == 0, stderr);
         var json = JsonDocument.Parse(stdout).RootElement;
         Assert.Equal((1, 1, 4), (json.GetProperty("skipped").GetInt32(), json.GetProperty("won").GetInt32(), json.GetProperty("finalLevel").GetInt32()));
@@ -98,7 +99,8 @@ public sealed class AutoplayTests
     [Fact]
     public void A_skip_refused_for_want_of_an_advertisement_restarts_the_level_and_a_level_never_solved_is_a_failure()
     {
-        var (code, _, stderr) = Run(Request(1, solve: (_, _) => null));
+        var request = Request(1, solve: (_, _) => null) with { Setup = _ => AdManagerFactory.Use(() => new NoFillAdManager()) };
+        var (code, _, stderr) = Run(request);
         Assert.Equal(1, code);
         Assert.Contains("skip was refused", stderr);
     }

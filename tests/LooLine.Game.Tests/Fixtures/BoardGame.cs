@@ -5,20 +5,22 @@ using LooLine.Game.Scenes;
 namespace LooLine.Game.Tests.Fixtures;
 
 /// <summary>
-/// A fresh run started from the start-up scene, playing one level line (tutorial marks done),
-/// waited until the level is in play. Tokens are applied as the sim command applies them, each
+/// A fresh run started from the start-up scene, playing one level line (tutorial marks done, or
+/// with <c>guidedAt</c> not done and the line played at that progress index, so index 0 and 1
+/// run their tutorials), waited until the level is in play. Tokens are applied as the sim command applies them, each
 /// once the board is idle. Disposing checks for channel listener leaks (see <see cref="GameHost"/>).
 /// </summary>
 public sealed class BoardGame : IDisposable
 {
-    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true)
+    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null, PlayArea? area = null)
     {
-        Game = new GameHost(seed);
+        Game = new GameHost(seed, screenWidth: area?.Width ?? 1080, screenHeight: area?.Height ?? 2280);
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
         PlayerState.Attach(World);
-        GameScenes.MarkGuidedLevelsDone();
+        GameScenes.MarkGuidedLevels(done: guidedAt is null);
         GameData.LoadGame();
+        if (guidedAt is { } index) GameData.SetlevelId(index);
         GameData.UseLevel(level);
         GameScenes.Start(World);
         Driver = new BoardDriver(Game.Host);

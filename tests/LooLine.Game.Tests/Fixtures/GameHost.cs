@@ -10,10 +10,10 @@ namespace LooLine.Game.Tests.Fixtures;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int seed = 0, float step = 1f / 60f)
+    public GameHost(int seed = 0, float step = 1f / 60f, int screenWidth = 1080, int screenHeight = 2280)
     {
         RunWideState.ResetForTests();
-        Host = new HeadlessHost(seed, step);
+        Host = new HeadlessHost(seed, step, screenWidth, screenHeight);
     }
 
     public HeadlessHost Host { get; }
