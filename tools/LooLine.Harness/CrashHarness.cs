@@ -139,7 +139,7 @@ internal static class CrashHarness
         (
           for i in $(seq 100); do w=$(xdotool search --name "Loo Line" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
           eval "$(xdotool getwindowgeometry --shell "$w" 2>/dev/null)" || exit 0
-          while xdotool mousemove $((X + 40 + RANDOM % 460)) $((Y + 450 + RANDOM % 500)) click 1 2>/dev/null; do sleep 0.15; done
+          while xdotool mousemove $((X + 30 + RANDOM % 480)) $((Y + 470 + RANDOM % 260)) click 1 2>/dev/null; do sleep 0.12; done
         ) &
         exec "$0" --data-dir "$1" --windowed 540x1140
         """;
