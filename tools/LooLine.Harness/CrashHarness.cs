@@ -139,7 +139,9 @@ internal static class CrashHarness
         (
           for i in $(seq 100); do w=$(xdotool search --name "Loo Line" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
           eval "$(xdotool getwindowgeometry --shell "$w" 2>/dev/null)" || exit 0
-          while xdotool mousemove $((X + 30 + RANDOM % 480)) $((Y + 470 + RANDOM % 260)) click 1 2>/dev/null; do sleep 0.12; done
+          # Digits pick branches: random pairs of them are moves, many of them legal.
+          xdotool mousemove $((X + 270)) $((Y + 300)) 2>/dev/null
+          while xdotool key $((1 + RANDOM % 5)) 2>/dev/null; do sleep 0.12; done
         ) &
         exec "$0" --data-dir "$1" --windowed 540x1140
         """;
