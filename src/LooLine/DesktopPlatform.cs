@@ -32,7 +32,7 @@ internal static class DesktopPlatform
             Log.WarningFormat("Cannot keep a log file in {0} ({1}); logging to standard error only.", data.Child(Platform.LogsFolderName), e.Message);
         }
         var store = PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName));
-        return new Platform(data, store, InstallId.GetOrCreate(data), new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
+        return new Platform(data, store, InstallId.GetOrCreate(data), options.NoNetwork ? new FixedNetworkReachability(false) : new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
         {
             LogFile = logFile,
         };

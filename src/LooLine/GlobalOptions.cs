@@ -32,6 +32,18 @@ internal sealed class GlobalOptions
         Recursive = true,
     };
 
+    public Option<string?> Ads { get; } = new("--ads")
+    {
+        Description = "Advertisement faults: key=value,... of fill, latency, load-error, load-error-code, show-error, reward-order (reward-first|close-first), init-delay, seed",
+        Recursive = true,
+    };
+
+    public Option<bool> NoNetwork { get; } = new("--no-network")
+    {
+        Description = "Run as if there were no network: advertisements and remote configuration fail to load",
+        Recursive = true,
+    };
+
     public Option<bool> NoAnalytics { get; } = new("--no-analytics")
     {
         Description = "Write no analytics events in this run (the stored analytics setting is kept)",
@@ -46,6 +58,19 @@ internal sealed class GlobalOptions
 
     public void AddTo(Command root)
     {
+        root.Options.Add(Ads);
+        root.Options.Add(NoNetwork);
+        Ads.Validators.Add(r =>
+        {
+            try
+            {
+                Kestrune.Ads.AdSettings.Parse(r.GetValueOrDefault<string?>());
+            }
+            catch (FormatException e)
+            {
+                r.AddError(e.Message);
+            }
+        });
         root.Options.Add(DataDir);
         root.Options.Add(Seed);
         root.Options.Add(TestApp);
@@ -73,10 +98,18 @@ internal sealed class GlobalOptions
         DataDir = result.GetValue(DataDir),
         Seed = result.GetValue(Seed),
         TestApp = result.GetValue(TestApp),
+        NoNetwork = result.GetValue(NoNetwork),
         WindowSize = result.GetValue(Windowed) is { } w ? ParseSize(w) : null,
         NoAnalytics = result.GetValue(NoAnalytics),
         RemoteConfig = result.GetValue(RemoteConfig),
     };
+
+    /// <summary>Whether the command line says anything about the advertisement services.</summary>
+    public bool AdsGiven(ParseResult result) => result.GetValue(Ads) is not null || result.GetValue(NoNetwork);
+
+    /// <summary>The advertisement services' settings of this run (the option was checked when parsed).</summary>
+    public Kestrune.Ads.AdSettings ReadAds(ParseResult result) =>
+        Kestrune.Ads.AdSettings.Parse(result.GetValue(Ads), result.GetValue(NoNetwork));
 
     internal static (int Width, int Height)? ParseSize(string text)
     {

@@ -30,6 +30,9 @@ public sealed class SimCommandTests
     [InlineData("sim|--index|0|--solve|--taps|0>1", "--solve and --taps")]
     [InlineData("sim|--index|-1", "zero-based")]
     [InlineData("sim|--level|1,2,0,4,1 12;1", "type 12")]
+    [InlineData("sim|--index|0|--ads|fill=1.5", "--ads: fill wants a probability")]
+    [InlineData("sim|--index|0|--ads|fill=1,fill=0", "--ads: key 'fill' is given twice")]
+    [InlineData("--ads|colour=red|sim|--index|0", "--ads: unknown key 'colour'")]
     public void Bad_requests_exit_2_with_a_message(string args, string message)
     {
         var result = Looline.Run(args.Split('|'), xvfb: false);

@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     /// <summary>The test build: no interstitials or banner, rewards without advertisements, developer buttons.</summary>
     public bool TestApp { get; init; }
 
+    /// <summary>No network: reachability reports none, whatever the machine has.</summary>
+    public bool NoNetwork { get; init; }
+
     /// <summary>No analytics event is written in this run; the stored analytics switch is left as it is.</summary>
     public bool NoAnalytics { get; init; }
 

@@ -2,18 +2,18 @@ namespace Kestrune.Ads;
 
 /// <summary>
 /// Hands out the one ad manager of the run, made on first request. What it makes is chosen once,
-/// before that first request, by the program or a tool (<see cref="Use"/>); by default an ad
-/// manager with no advertisements.
+/// before that first request, by a tool or a test (<see cref="Use"/>); by default the mediation
+/// ad manager over the house-ad service.
 /// </summary>
 public static class AdManagerFactory
 {
     private static AAdManager? adManager;
-    private static Func<AAdManager> make = () => new NoFillAdManager();
+    private static Func<AAdManager> make = () => new MaxAdManager();
 
     static AdManagerFactory() => LooLine.Engine.RunWideState.Register(() =>
     {
         adManager = null;
-        make = () => new NoFillAdManager();
+        make = () => new MaxAdManager();
     });
 
     public static AAdManager GetAdManager() => adManager ??= make();

@@ -20,13 +20,16 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private readonly Func<string?> source;
     private readonly string? activePath;
     private readonly MainThreadQueue mainThread;
+    private readonly INetworkReachability? network;
     private Dictionary<string, string> active;
     private Dictionary<string, string>? fetched;
 
     /// <param name="source">Gives the source when a fetch starts: a file path or an http(s) URL, or null for none.</param>
     /// <param name="dataFolder">Where the active values are kept; null keeps them in memory.</param>
-    public LocalRemoteConfigService(Func<string?> source, string? dataFolder, MainThreadQueue mainThread)
+    /// <param name="network">Reachability: with no network an http(s) source fails without being asked.</param>
+    public LocalRemoteConfigService(Func<string?> source, string? dataFolder, MainThreadQueue mainThread, INetworkReachability? network = null)
     {
+        this.network = network;
         this.source = source;
         this.mainThread = mainThread;
         activePath = dataFolder is null ? null : Path.Combine(dataFolder, ActiveFileName);
@@ -56,7 +59,11 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         var done = new TaskCompletionSource();
         LastFetchStatus = LastFetchStatus.Pending;
         var from = source();
-        if (from is not null && IsUrl(from, out var url))
+        if (from is not null && IsUrl(from, out var url) && network is { IsReachable: false })
+        {
+            mainThread.Post(() => Finish(done, from, Outcome.Failed("no network")));
+        }
+        else if (from is not null && IsUrl(from, out url))
         {
             // The only real waiting of the service: off the main thread, the result handed back to it.
             Task.Run(() => Download(url!)).ContinueWith(

@@ -51,7 +51,8 @@ public static class RemoteConfigsManager
         var folder = world.GetService<Platform>()?.Data.Path;
         var options = world.GetService<LaunchOptions>();
         service = world.GetService<IRemoteConfigService>()
-            ?? new LocalRemoteConfigService(LocalRemoteConfigService.SourceOf(options?.RemoteConfig, folder), folder, mainThread);
+            ?? new LocalRemoteConfigService(LocalRemoteConfigService.SourceOf(options?.RemoteConfig, folder), folder, mainThread,
+                world.GetService<INetworkReachability>());
     }
 
     /// <summary>Fetches (never from a cache) and, back on the main thread, completes the fetch and

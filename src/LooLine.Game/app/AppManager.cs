@@ -23,7 +23,7 @@ public sealed class AppManager : Component
     public const int TargetFrameRate = 60;
 
     public UILoading? uiLoading;
-    public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.Both;
+    public AppOpenAdsMode appOpenAdsMode = AppOpenAdsMode.AppSwitch;
     public bool IsTestApp;
     public GameConfigSO gameConfig = new();
 
@@ -45,6 +45,7 @@ public sealed class AppManager : Component
     /// <summary>Game-clock time of the last interstitial (or of the first eligible check), -1 before either.</summary>
     public double LastTimeShowInters => lastTimeShowInters;
 
+    /// <summary>The banner is shown by this object (screens make room for it).</summary>
     public bool BannerShowed => bannerShowed;
 
     // ---- lifecycle ----------------------------------------------------------------------

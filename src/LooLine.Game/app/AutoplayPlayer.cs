@@ -96,6 +96,14 @@ public sealed class AutoplayPlayer : IDisposable
 
     public bool Done { get; private set; }
 
+    /// <summary>Runs every frame before the player looks (see <see cref="AutoplayRequest.EachFrame"/>).</summary>
+    public Action<AutoplayPlayer>? EachFrame { get; init; }
+
+    public HeadlessHost Host => host;
+
+    /// <summary>Ends the run as a failure found (exit 1) with <paramref name="reason"/>.</summary>
+    public void Fail(string reason) => Failure ??= reason;
+
     private World World => host.World;
     private float Now => World.Clock.Time;
     private static GameManager? Gm => GameManager.Instance;
@@ -106,6 +114,8 @@ public sealed class AutoplayPlayer : IDisposable
         movedOnAt = Now;
         while (!Done && Failure is null && !Stalled)
         {
+            EachFrame?.Invoke(this);
+            if (Failure is not null) break;
             Tick();
             if (Done || Failure is not null) break;
             host.Step();

@@ -37,6 +37,10 @@ public sealed record AutoplayRequest
     /// <summary>What the player sees; null for the game's own screens.</summary>
     public AutoplaySight? Sight { get; init; }
 
+    /// <summary>Runs every frame before the player looks at the screen (a chaos monkey's taps, a
+    /// soak's checks); it may end the run with <see cref="AutoplayPlayer.Fail"/>. Null for none.</summary>
+    public Action<AutoplayPlayer>? EachFrame { get; init; }
+
     /// <summary>Adds sections of its own to the JSON report (a soak's findings); null for none.</summary>
     public Action<Utf8JsonWriter>? Report { get; init; }
 
@@ -68,7 +72,7 @@ public static class AutoplayRun
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.Launch.DataDir).Path);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Launch.NoNetwork), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Launch.Seed) { RenderFrames = false };
             return Play(host, platform, request, stdout, stderr);
         }
@@ -107,7 +111,16 @@ public static class AutoplayRun
             GameData.SaveGame();
         }
 
-        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, request.Sight);
+        // The house advertisements are seen as they are, unless the caller gave its own way to see them.
+        var asked = request.Sight ?? new AutoplaySight();
+        var sight = asked.FullscreenAd is not null ? asked : new AutoplaySight
+        {
+            FullscreenAd = () => Kestrune.Ads.AdSight.Look(world),
+            LevelEnd = asked.LevelEnd,
+            Guide = asked.Guide,
+            RewardedReady = asked.RewardedReady,
+        };
+        using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight) { EachFrame = request.EachFrame };
         if (request.Chaos)
         {
             var chaos = new AutoplayChaos(request.Launch.Seed);

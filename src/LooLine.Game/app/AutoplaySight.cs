@@ -37,7 +37,7 @@ public interface ILevelEndScreens
 /// What the autoplay player can see: each screen is one small query, so each screen's owner plugs
 /// its own in at one place (advertisement overlays, level-end popups, the guiding hand).
 /// </summary>
-public sealed class AutoplaySight
+public sealed record AutoplaySight
 {
     /// <summary>The full-screen advertisement over the game, or null. Unset, the player goes by the
     /// shown and hidden channels, which name no close control: it can only wait for the end.</summary>
@@ -46,9 +46,11 @@ public sealed class AutoplaySight
     public ILevelEndScreens LevelEnd { get; init; } = new PopupLevelEnd();
 
     /// <summary>The guide's next tap, or null when the game is not guiding: the branch under the
-    /// tutorial's hand, ready once the hand rests there.</summary>
+    /// tutorial's hand, ready once the hand rests there and the board takes taps (no popup over it).</summary>
     public Func<GuidedTap?> Guide { get; init; } = static () =>
-        TutorialController.instance?.HandTarget is { } hand ? new GuidedTap(hand.BranchIndex, hand.ReadyForTap) : null;
+        TutorialController.instance?.HandTarget is { } hand
+            ? new GuidedTap(hand.BranchIndex, hand.ReadyForTap && GameManager.Instance?.GetCanPlay() == true)
+            : null;
 
     /// <summary>Whether a rewarded advertisement would pay now (the test build pays without one).</summary>
     public Func<bool> RewardedReady { get; init; } = static () =>

@@ -28,6 +28,10 @@ public sealed record SimRequest
     public bool TestApp { get; init; }
     public bool Json { get; init; }
 
+    /// <summary>The advertisement services' settings (faults, no network) when the command line gave
+    /// any; null plays with advertisements that are always ready and pay at once.</summary>
+    public Kestrune.Ads.AdSettings? Ads { get; init; }
+
     /// <summary>Plays levels 1 and 2 guided: both tutorial marks are stored as not done first, and
     /// every tap waits until the tutorial is ready for it. Not with <see cref="Solve"/>.</summary>
     public bool Tutorial { get; init; }
@@ -97,7 +101,7 @@ public static class SimRun
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(request.Ads is not { NoNetwork: true }), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
             // The engine log is off here, so the store's trouble (moved aside, not saved) is told
             // on standard error: a run must never lose progress without a word.
@@ -130,11 +134,15 @@ public static class SimRun
         world.SetService(new LaunchOptions
         {
             DataDir = platform.Data.Path, Seed = request.Seed, TestApp = request.TestApp,
-            NoAnalytics = request.NoAnalytics, RemoteConfig = request.RemoteConfig,
+            NoAnalytics = request.NoAnalytics, RemoteConfig = request.RemoteConfig, NoNetwork = request.Ads is { NoNetwork: true },
         });
+        world.SetService(request.Ads ?? Kestrune.Ads.AdSettings.Default);
+        // Advertisements come and go as for a patient player: each is closed as soon as it may be.
+        Kestrune.Ads.AdViewer.Attach(world);
         PlayerState.Attach(world);
-        // Until the house-ads service is chosen here, every advertisement is ready and pays at once.
-        AdManagerFactory.Use(() => new InstantAdManager());
+        // Without advertisement settings every advertisement is ready and pays at once; with them
+        // the house-ad service plays its advertisements and the viewer watches them.
+        if (request.Ads is null) AdManagerFactory.Use(() => new InstantAdManager());
         GameScenes.MarkGuidedLevels(done: !request.Tutorial);
         Prefs.Flush();
         GameData.LoadGame();

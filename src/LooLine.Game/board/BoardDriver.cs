@@ -28,7 +28,8 @@ public sealed class BoardDriver(HeadlessHost host)
         var gm = Gm;
         var board = Board;
         return gm is not null && board is not null && gm.gameStatus != GameStatus.Lobby
-            && !board.AnyCharacterWalking() && !board.AnyDeparturePending() && ObstacleSteps.IsSettled(board);
+            && !board.AnyCharacterWalking() && !board.AnyDeparturePending() && ObstacleSteps.IsSettled(board)
+            && !Kestrune.Ads.AdCover.IsCovering(gm.World);
     }
 
     /// <summary>Null when idle; otherwise what is still busy.</summary>
@@ -42,6 +43,7 @@ public sealed class BoardDriver(HeadlessHost host)
         if (walking.Count > 0) return "characters walking: " + string.Join(", ", walking);
         var leaving = board.Branchs.Where(b => b.IsDeparturePending).Select(b => b.Index).ToList();
         if (leaving.Count > 0) return "WC departure pending on branch " + string.Join(", ", leaving);
+        if (Kestrune.Ads.AdCover.IsCovering(gm.World)) return "an advertisement covers the board";
         return ObstacleSteps.Busy(board);
     }
 

@@ -20,6 +20,8 @@ public sealed class InputHandler : Component
     {
         var gm = Gm;
         if (gm is null || !gm.GetCanPlay()) return;
+        // A full-screen advertisement covers the board: no taps, no keys reach it.
+        if (Kestrune.Ads.AdCover.IsCovering(World)) return;
         var tutorial = TutorialController.instance;
         if (tutorial is not null && tutorial.IsPlayTutorial && !tutorial.IsCanPlayInTutorial) return;
         var input = World.Input;

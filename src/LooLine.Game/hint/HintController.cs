@@ -125,6 +125,21 @@ public sealed class HintController : Component
         BoardAdvice.Advisor.Prepare(level);
     }
 
+    /// <summary>The notice switch was flipped: a notice on show goes, and a dead end already known shows.</summary>
+    public void ApplyNoticeSwitch()
+    {
+        if (!DeadEndNoticeOn && shownDeadEnd is not null)
+        {
+            shownDeadEnd = null;
+            view?.HideDeadEnd();
+        }
+        else if (DeadEndNoticeOn && shownDeadEnd is null && latest is { Outcome: AdviceOutcome.DeadEnd } known)
+        {
+            shownDeadEnd = known;
+            view?.ShowDeadEnd(known.Rescue);
+        }
+    }
+
     private void Arrive(Advice answer)
     {
         latest = answer;

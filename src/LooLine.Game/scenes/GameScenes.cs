@@ -71,6 +71,9 @@ public static class GameScenes
         var app = new GameObject(world, "AppManager");
         var manager = app.AddComponent<AppManager>();
         app.AddComponent<SoundController>();
+        // The second app-open path shows on cold starts only; the mediation service's own takes the
+        // returns to the app, so a player never sees two app-open cards at once.
+        app.AddComponent<Kestrune.Ads.AOALauncher>().aOAMode = Kestrune.Ads.AOAMode.CoolStarts;
         // Rewards reach the screens through this for the whole run, whichever scene asked.
         app.AddComponent<Kestrune.Stick.RewardedManager>();
         FPSDisplay.Create(world);
@@ -164,7 +167,12 @@ public static class GameScenes
     }
 
     /// <summary>The HUD: a canvas with the level caption on top and the booster buttons along the bottom.</summary>
-    private static UIGameplay BuildHud(World world, Camera cam) => HudView.Build(world, cam);
+    private static UIGameplay BuildHud(World world, Camera cam)
+    {
+        var hud = HudView.Build(world, cam);
+        hud.GameObject.AddComponent<BannerRoom>();
+        return hud;
+    }
 
     /// <summary>A branch: its skin, and a tap area that reaches below its characters' feet, so a point on the branch that no character covers exists.</summary>
     public static readonly Template BranchTemplate = new("Branch", (world, parent) =>

@@ -14,7 +14,7 @@ public sealed class PopupShowcase : Component
     private bool shown;
 
     public static readonly string[] Names =
-        [nameof(CongratulationsPopup), nameof(WinPopup), nameof(LosePopup), nameof(WinProcessPopup), nameof(WinGiftPopup), nameof(NoAdsPopup)];
+        [nameof(CongratulationsPopup), nameof(WinPopup), nameof(LosePopup), nameof(WinProcessPopup), nameof(WinGiftPopup), nameof(NoAdsPopup), nameof(SettingPopup)];
 
     public static Action<World> Scene(string name) => world =>
     {
@@ -35,6 +35,10 @@ public sealed class PopupShowcase : Component
             case nameof(LosePopup): hud.losePopup?.OnOpen(); break;
             case nameof(WinProcessPopup): hud.winProcessPopup?.OnOpen(); break;
             case nameof(WinGiftPopup): hud.winGiftPopup?.OnOpen(); break;
+            case nameof(SettingPopup):
+                hud.settingPopup?.Init();
+                hud.settingPopup?.OnOpen();
+                break;
             default: hud.ShowNoAdsPopup(); break;
         }
     }

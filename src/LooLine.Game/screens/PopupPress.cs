@@ -11,7 +11,7 @@ public static class PopupPress
 {
     /// <summary>Every control name a popup of the game may hold.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["next", "retry", "collect-skin", "collect-background", "collect-branch", "close", "music", "sound", "haptic", "analytics"];
+        ["next", "retry", "collect-skin", "collect-background", "collect-branch", "close", "music", "sound", "haptic", "analytics", "deadend"];
 
     /// <summary>The topmost open popup that shows <paramref name="name"/> and has finished opening, or null.</summary>
     public static Popup? Holder(string name)

@@ -3,9 +3,10 @@ using Kestrune.Base;
 using Kestrune.Core;
 
 /// <summary>
-/// The settings popup: music, sound, vibration and analytics switches. A press flips the stored
-/// switch and applies it at once: music stops or starts again from its beginning, switching
-/// vibration on gives a short demonstration, analytics stop or resume sending.
+/// The settings popup: music, sound, vibration, analytics and dead-end notice switches. A press
+/// flips the stored switch and applies it at once: music stops or starts again from its
+/// beginning, switching vibration on gives a short demonstration, analytics stop or resume
+/// sending, the notice that no move can win any more stops or resumes showing.
 /// </summary>
 public sealed class SettingPopup : Popup
 {
@@ -13,6 +14,7 @@ public sealed class SettingPopup : Popup
     public UISettingItem? settingSoundItem;
     public UISettingItem? settingHapticItem;
     public UISettingItem? settingAnalyticsItem;
+    public UISettingItem? settingDeadEndItem;
 
     /// <summary>Shows the stored switches without animation.</summary>
     public void Init()
@@ -21,6 +23,7 @@ public sealed class SettingPopup : Popup
         settingSoundItem?.Init(SettingData.SoundOn);
         settingHapticItem?.Init(SettingData.HapticOn);
         settingAnalyticsItem?.Init(AnalyticsSwitch.Stored);
+        settingDeadEndItem?.Init(HintController.DeadEndNoticeOn);
     }
 
     public void OnButtonMusicClicked()
@@ -45,6 +48,13 @@ public sealed class SettingPopup : Popup
 
     /// <summary>The stored analytics choice; a run started with analytics off stays off whatever it shows.</summary>
     public void OnButtonAnalyticsClicked() => settingAnalyticsItem?.ChangeValue(AnalyticsSwitch.Flip());
+
+    public void OnButtonDeadEndClicked()
+    {
+        HintController.DeadEndNoticeOn = !HintController.DeadEndNoticeOn;
+        settingDeadEndItem?.ChangeValue(HintController.DeadEndNoticeOn);
+        HintController.instance?.ApplyNoticeSwitch();
+    }
 
     public void OnButtonQuitClicked() { }
 }

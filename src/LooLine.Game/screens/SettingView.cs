@@ -4,13 +4,13 @@ using LooLine.Engine;
 
 /// <summary>
 /// Builds the settings popup: a card titled "Settings" with one switch row each for music, sound,
-/// vibration and analytics — the switch's light plate with its icon, name and state, the "off"
-/// marker over the icon — and the close control. Each row is a control of its own ("music",
-/// "sound", "haptic", "analytics") beside "close".
+/// vibration, analytics and the dead-end notice — the switch's light plate with its icon, name
+/// and state, the "off" marker over the icon — and the close control. Each row is a control of
+/// its own ("music", "sound", "haptic", "analytics", "deadend") beside "close".
 /// </summary>
 public static class SettingView
 {
-    public static readonly Vector2 PanelSize = new(860, 1000);
+    public static readonly Vector2 PanelSize = new(860, 1200);
     public static readonly Vector2 RowSize = new(700, 170);
     public const float RowStep = 205;
 
@@ -23,6 +23,7 @@ public static class SettingView
         popup.settingSoundItem = Row(world, popup, panel, "sound", "Sound", SettingKind.Sound, top - RowStep, popup.OnButtonSoundClicked);
         popup.settingHapticItem = Row(world, popup, panel, "haptic", "Vibration", SettingKind.Haptic, top - 2 * RowStep, popup.OnButtonHapticClicked);
         popup.settingAnalyticsItem = Row(world, popup, panel, "analytics", "Analytics", SettingKind.Analytics, top - 3 * RowStep, popup.OnButtonAnalyticsClicked);
+        popup.settingDeadEndItem = Row(world, popup, panel, "deadend", "Dead-end notice", SettingKind.DeadEnd, top - 4 * RowStep, popup.OnButtonDeadEndClicked);
 
         var close = UiKit.RoundButton(world, panel, "Close", KitIcon.Close, KitStyle.Danger, 120, PanelSize / 2 - new Vector2(70, 70), popup.OnClose, animated: true);
         popup.AddControl("close", close.GetComponent<BaseButton>()!);
@@ -45,7 +46,7 @@ public static class SettingView
         var iconAt = new Vector2(-RowSize.X / 2 + 95, KitArt.Lip / 2);
         UiKit.Picture(world, go.Transform, "Icon", SettingArt.Icon(kind, 100), new Vector2(112), iconAt);
         item.goLock = UiKit.Picture(world, go.Transform, "Off", SettingArt.OffMark(120), new Vector2(132), iconAt).GameObject;
-        var name = UiKit.Label(world, go.Transform, label, 54, new Vector2(-20, KitArt.Lip / 2), 320);
+        var name = UiKit.Label(world, go.Transform, label, 46, new Vector2(20, KitArt.Lip / 2), 400);
         name.Alignment = TextAlign.Left;
         name.Color = KitArt.Ink;
         item.stateText = UiKit.Label(world, go.Transform, "On", 48, new Vector2(RowSize.X / 2 - 100, KitArt.Lip / 2), 160);

@@ -22,6 +22,7 @@ internal static class AutoplayCommand
         command.SetAction(result =>
         {
             var clock = Stopwatch.StartNew();
+            var ads = global.ReadAds(result);
             var request = new AutoplayRequest
             {
                 Levels = result.GetValue(levels),
@@ -29,6 +30,12 @@ internal static class AutoplayCommand
                 Json = result.GetValue(json),
                 Chaos = result.GetValue(chaos),
                 Launch = global.Read(result),
+                // The house-ad service, its advertisements watched and closed as a patient player would.
+                Setup = world =>
+                {
+                    world.SetService(ads);
+                    Kestrune.Ads.AdManagerFactory.Use(() => new Kestrune.Ads.MaxAdManager());
+                },
                 Solve = LiveWin.Moves,
                 WallSeconds = () => clock.Elapsed.TotalSeconds,
             };

@@ -21,15 +21,16 @@ internal static class PlayCommand
             if (r.TryGetValue<float?>(out var value) && value is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         });
         root.Options.Add(quitAfter);
-        root.SetAction(result => Run(global.Read(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter) }));
+        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter), Icon = LooLine.Game.Content.IconArt.Draw }));
     }
 
-    public static int Run(LaunchOptions options, DesktopSettings settings)
+    public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)
     {
         return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
         {
             platform.Register(world);
             world.SetService(options);
+            world.SetService(ads);
             PlayerState.Attach(world);
             GameScenes.Start(world);
         }, settings));

@@ -37,6 +37,7 @@ internal static class SimCommand
                 DataDir = options.DataDir,
                 Seed = options.Seed,
                 TestApp = options.TestApp,
+                Ads = global.AdsGiven(result) ? global.ReadAds(result) : null,
                 NoAnalytics = options.NoAnalytics,
                 RemoteConfig = options.RemoteConfig,
                 Json = result.GetValue(json),

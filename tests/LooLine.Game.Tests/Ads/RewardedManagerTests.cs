@@ -82,7 +82,7 @@ public sealed class RewardedManagerTests
         using var game = new GameHost();
         var first = AdManagerFactory.GetAdManager();
         Assert.Same(first, AdManagerFactory.GetAdManager());
-        Assert.IsType<NoFillAdManager>(first);
+        Assert.IsType<MaxAdManager>(first);
         Assert.Throws<InvalidOperationException>(() => AdManagerFactory.Use(() => new InstantAdManager()));
     }
 }

@@ -167,6 +167,20 @@ public sealed class RemoteConfigTests
         }
     }
 
+    [Fact]
+    public void Without_a_network_a_url_source_fails_at_once_and_is_not_asked()
+    {
+        using var server = new TinyServer("""{"star_and_time_start_inters":"25"}""");
+        using var game = new GameHost();
+        var queue = MainThreadQueue.Of(game.World);
+        var service = new LocalRemoteConfigService(() => server.Url, null, queue, new FixedNetworkReachability(false));
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        game.Host.Step();
+        Assert.True(fetch.IsCompleted);
+        Assert.Equal(LastFetchStatus.Failure, service.LastFetchStatus);
+        Assert.Contains("no network", service.LastFetchFailureReason);
+    }
+
     // The answer comes from another thread: frames run until it has been handed over.
     private static bool RunUntil(StartUp start, Func<bool> condition)
     {

@@ -22,6 +22,9 @@ internal sealed class AppShell : IDisposable
         AdManagerFactory.UseForTests(Ads);
         beforeStart?.Invoke(this);
         GameScenes.Start(World);
+        // The second app-open path counts every return too (and starts its own service): these
+        // runs are about the app object with its ad manager alone.
+        App.GetComponent<AOALauncher>()!.Enabled = false;
     }
 
     public GameHost Game { get; }

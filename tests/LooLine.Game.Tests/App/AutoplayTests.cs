@@ -74,6 +74,46 @@ public sealed class AutoplayTests
         }
     }
 
+    [Fact]
+    public void A_new_folder_starts_with_the_guided_levels_played_by_the_hand_which_the_game_marks_done()
+    {
+        var folder = Directory.CreateTempSubdirectory("looline-autoplay-test-").FullName;
+        var guidedTaps = 0;
+        var sight = new AutoplaySight();
+        var counting = sight with
+        {
+            Guide = () =>
+            {
+                var tap = sight.Guide();
+                if (tap is { Ready: true }) guidedTaps++;
+                return tap;
+            },
+        };
+        try
+        {
+            var (code, stdout, stderr) = Run(Request(3, from: null, dataDir: folder) with { Sight = counting });
+            Assert.True(code == 0, stderr);
+            Assert.Equal(3, JsonDocument.Parse(stdout).RootElement.GetProperty("finalLevel").GetInt32());
+            Assert.True(guidedTaps >= 4, $"{guidedTaps} taps under the hand");
+            using var store = LooLine.Storage.PreferenceStore.Open(Path.Combine(folder, LooLine.Storage.PreferenceStore.DefaultFileName));
+            Assert.Equal((1, 1), (store.GetInt(Keys.TutorialLevel1, 0), store.GetInt(Keys.TutorialLevel2, 0)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_frame_hook_can_end_the_run_as_a_failure_found()
+    {
+        var request = Request(5) with { EachFrame = p => { if (p.Stats.Won == 1) p.Fail("found a fault after the first win"); } };
+        var (code, stdout, stderr) = Run(request);
+        Assert.Equal(1, code);
+        Assert.Equal("found a fault after the first win", stderr.Trim());
+        Assert.Equal(1, JsonDocument.Parse(stdout).RootElement.GetProperty("won").GetInt32());
+    }
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, -1)]
@@ -99,7 +139,15 @@ public sealed class AutoplayTests
     [Fact]
     public void A_skip_refused_for_want_of_an_advertisement_restarts_the_level_and_a_level_never_solved_is_a_failure()
     {
-        var request = Request(1, solve: (_, _) => null) with { Setup = _ => AdManagerFactory.Use(() => new NoFillAdManager()) };
+        // The house-ad service with nothing to fill: every rewarded request is refused.
+        var request = Request(1, solve: (_, _) => null) with
+        {
+            Setup = w =>
+            {
+                w.SetService(new AdSettings { Fill = 0 });
+                AdManagerFactory.Use(() => new MaxAdManager());
+            },
+        };
         var (code, _, stderr) = Run(request);
         Assert.Equal(1, code);
         Assert.Contains("skip was refused", stderr);

@@ -24,7 +24,9 @@ public sealed class GarbageTests
     public void Idle_frames_and_walking_frames_allocate_nothing()
     {
         using var g = new BoardGame("1,4,0,6,1 1 1 2 2 2;3 3 3 4 4 4");
-        g.Host.Step(30);
+        // Past the HUD's advertisement preloads (requested 1 s and 2 s after it starts, answered
+        // after the service's latency): a load is an event, not steady play.
+        g.Host.RunFor(3f);
         Assert.Empty(AllocatingFrames(g, 30));
 
         g.Driver.Apply("0>1");

@@ -109,7 +109,8 @@ public sealed class HudLookTests
             for (var x = 2f; x < g.World.ScreenWidth; x += 6)
             {
                 var hit = ui.Raycast(new Vector2(x, y));
-                if (hit is null) continue;
+                // The banner is an advertisement on the overlay layer: its taps are its own.
+                if (hit is null || Canvas.Of(hit.GameObject)?.GetComponent<Kestrune.Ads.AdOverlay>() is not null) continue;
                 // Every button's hit area is its plate: the booster buttons and the corner buttons alike.
                 var inside = hit.GameObject.GetComponent<Button>() is not null
                     && hit.GameObject.GetComponent<RectTransform>()!.ContainsScreenPoint(new Vector2(x, y));

@@ -12,9 +12,11 @@ namespace LooLine.Game.Tests.Fixtures;
 /// </summary>
 public sealed class BoardGame : IDisposable
 {
-    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null, PlayArea? area = null)
+    /// <param name="ads">The ad manager of the run (made before the start-up scene asks for it); none by default.</param>
+    public BoardGame(string levelLine, int seed = 0, bool waitIdle = true, int? guidedAt = null, PlayArea? area = null, Kestrune.Ads.AAdManager? ads = null)
     {
         Game = new GameHost(seed, screenWidth: area?.Width ?? 1080, screenHeight: area?.Height ?? 2280);
+        if (ads is not null) Kestrune.Ads.AdManagerFactory.Use(() => ads);
         var level = new LevelData(0);
         Assert.True(level.SetGeneralValue(levelLine.Split(',')), "bad level line " + levelLine);
         PlayerState.Attach(World);

@@ -14,6 +14,10 @@ public sealed class GameHost : IDisposable
     {
         RunWideState.ResetForTests();
         Host = new HeadlessHost(seed, step, screenWidth, screenHeight);
+        // The advertisement services answer no load within a test unless the test asks for
+        // advertisements: a board test plays the board, no overlay comes between it and its taps,
+        // and no load result or retry falls into the frames it measures.
+        Host.World.SetService(new Kestrune.Ads.AdSettings { Fill = 0, Latency = 86400 });
     }
 
     public HeadlessHost Host { get; }

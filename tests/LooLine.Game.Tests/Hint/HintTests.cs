@@ -133,12 +133,22 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void The_notice_stays_off_when_switched_off_but_the_hint_still_answers()
+    public void The_notice_stays_off_when_switched_off_and_comes_back_when_switched_on()
     {
         using var game = Start("5,2,0,4,1 1 2 2;2 2 1 1");
         HintController.DeadEndNoticeOn = false;
         Assert.Equal(AdviceOutcome.DeadEnd, HintWait.Answer(game.Host)!.Outcome);
-        Assert.Null(HintController.instance!.ShownDeadEnd);
+        var hint = HintController.instance!;
+        Assert.Null(hint.ShownDeadEnd);
+
+        var settings = game.Hud.settingPopup!;
+        settings.Init();
+        settings.OnButtonDeadEndClicked();
+        Assert.NotNull(hint.ShownDeadEnd);
+        Assert.Equal(HintView.AddLineText, ((HintView)hint.view!).BannerText);
+        settings.OnButtonDeadEndClicked();
+        Assert.Null(hint.ShownDeadEnd);
+        Assert.Null(((HintView)hint.view!).BannerText);
     }
 
     [Fact]

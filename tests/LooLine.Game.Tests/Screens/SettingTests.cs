@@ -48,6 +48,7 @@ public sealed class SettingTests
         "music" => (SettingData.MusicOn, Keys.Music),
         "sound" => (SettingData.SoundOn, Keys.Sound),
         "haptic" => (SettingData.HapticOn, Keys.Haptic),
+        "deadend" => (HintController.DeadEndNoticeOn, Keys.DeadEndNotice),
         _ => (AnalyticsSwitch.IsOn, Keys.Analytics),
     };
 
@@ -56,6 +57,7 @@ public sealed class SettingTests
     [InlineData("sound")]
     [InlineData("haptic")]
     [InlineData("analytics")]
+    [InlineData("deadend")]
     public void A_press_flips_the_stored_switch_and_shows_it_and_a_second_press_turns_it_back(string control)
     {
         using var s = new Settings();

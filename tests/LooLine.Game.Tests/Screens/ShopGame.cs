@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Ads;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -13,9 +14,9 @@ internal sealed class ShopGame : IDisposable
     // Types 1 to 5 on the board, so a change of skin shows on a character.
     public const string Level = "1,4,0,4,1 2;3;4 4;5";
 
-    public ShopGame(int progress = 0, bool testApp = true)
+    public ShopGame(int progress = 0, bool testApp = true, AAdManager? ads = null)
     {
-        Game = new BoardGame(Level);
+        Game = new BoardGame(Level, ads: ads);
         GameData.SetlevelId(progress);
         GameData.UseLevel(Game.Gm.levelController!.CurrentLevelData!);
         AppManager.instance!.IsTestApp = testApp;
@@ -73,4 +74,48 @@ internal sealed class ShopGame : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+}
+
+/// <summary>Rewarded advertisements that are always ready and stay on screen until the test pays,
+/// fails or dismisses them, as a viewer still watching.</summary>
+internal sealed class WatchingAdManager : AAdManager
+{
+    public List<string> Asked { get; } = [];
+
+    public void Pay(string placement)
+    {
+        var p = new AdPlacement(placement, "reward", 1);
+        switch (placement)
+        {
+            case RewardedItem.UnlockSkin: OnRewardedAdsUnlockSkin(p); break;
+            case RewardedItem.UnlockBackground: OnRewardedAdsUnlockBackground(p); break;
+            case RewardedItem.UnlockLine: OnRewardedAdsUnlockLine(p); break;
+        }
+        OnRewardedAdDismissed(EventArgs.Empty);
+    }
+
+    public void FailToShow() => OnRewardedAdShowFailed(EventArgs.Empty);
+
+    public override void Init(bool isProductionMode) { }
+    public override bool IsInterstitialAdAvailable() => false;
+    public override bool IsRewardedVideoAvailable() => true;
+    public override bool IsBannerAvailable() => false;
+    public override void LoadInterstitialAd() { }
+    public override void LoadRewardedVideoAd() { }
+    public override void LoadBannerAd() { }
+    public override void DisplayBannerAd() { }
+    public override void HideBannerAd() { }
+    public override (float X, float Y, float Width, float Height) GetBannerLayout() => (0, 0, 0, 0);
+    public override bool ShowInterstitialAd() => false;
+
+    public override bool ShowRewardedVideoAd(string rewardItem)
+    {
+        Asked.Add(rewardItem);
+        return true;
+    }
+
+    public override bool HasUserConsent() => true;
+    public override bool IsInitialized() => true;
+    public override void LoadAppOpenAd() { }
+    public override void ShowAOAIfAvailable(AppOpenAdsMode mode) { }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Ads;
 using Kestrune.Core;
 using LooLine.Engine;
 
@@ -145,25 +146,56 @@ public sealed class ShopTests
         }
     }
 
+    [Theory]
+    [InlineData(ShopItemType.Skin, RewardedItem.UnlockSkin)]
+    [InlineData(ShopItemType.Background, RewardedItem.UnlockBackground)]
+    [InlineData(ShopItemType.Branch, RewardedItem.UnlockLine)]
+    public void A_collect_asks_for_its_kinds_advertisement_and_the_watched_reward_collects_it(ShopItemType kind, string placement)
+    {
+        var ads = new WatchingAdManager();
+        using var g = new ShopGame(progress: 20, testApp: false, ads: ads);
+        g.Open();
+        var entry = kind == ShopItemType.Skin ? g.SkinEntry(CharType.Type2, 1) : g.Entry(kind, 1);
+        g.Reveal(entry);
+        g.Press(entry);
+        Assert.Equal([placement], ads.Asked);
+        Assert.False(entry.ShowsSelected); // nothing is collected before the advertisement pays
+
+        ads.Pay(placement); // through the reward routing, as the ad service reports it
+        Assert.Equal("selected  press:OnItemHasCollectedClicked", State(entry));
+        Assert.False(g.Shop.isButtonClicked);
+    }
+
     [Fact]
     public void A_second_collect_press_while_one_is_pending_is_ignored_and_the_reward_goes_to_the_first()
     {
-        using var g = new ShopGame(progress: 20, testApp: false);
+        var ads = new WatchingAdManager();
+        using var g = new ShopGame(progress: 20, testApp: false, ads: ads);
         g.Open();
         var wanted = g.Entry(ShopItemType.Background, 1);
         var other = g.Entry(ShopItemType.Background, 2);
-        g.Shop.OnCollectItem(wanted);   // no advertisement here: refused, guarded for a second
+        var skin = g.SkinEntry(CharType.Type2, 1);
+        g.Shop.OnCollectItem(wanted);
         g.Shop.OnCollectItem(other);
+        g.Shop.OnCollectItem(skin);
+        Assert.Equal([RewardedItem.UnlockBackground], ads.Asked);
         Assert.Same(wanted, g.Shop.currentItem);
 
-        Signals.Get<OnRewardedAdsUnlockBackgroundEvent>().Dispatch();
+        ads.Pay(RewardedItem.UnlockBackground);
         Assert.Contains(wanted, g.Shop.listBgCollected);
         Assert.Contains(other, g.Shop.listBgShop);
         Assert.False(g.Gm.BackgroundSkins[2].IsCollected);
+        Assert.Contains(skin, g.Shop.listSkinShop);
 
-        // A reward with nothing pending collects nothing.
+        // A reward with nothing pending collects nothing; one that fails to show collects nothing
+        // and lets the player press again.
         Signals.Get<OnRewardedAdsUnlockBackgroundEvent>().Dispatch();
         Assert.Contains(other, g.Shop.listBgShop);
+        g.Shop.OnCollectItem(other);
+        ads.FailToShow();
+        Assert.Contains(other, g.Shop.listBgShop);
+        g.Shop.OnCollectItem(other);
+        Assert.Equal(3, ads.Asked.Count);
     }
 
     [Theory]

@@ -35,6 +35,9 @@ public sealed class SimPopupTests
         // Add line spends one, once per level; skip is always an advertisement and starts the next level.
         { "1,4,0,4,1 2;3;4", "addline,addline", "Play", 0, null, 3, 1, "0 1|2|3||" },
         { "1,4,0,4,1 2;3;4", "skip", "Play", 1, null, 3, 2, null },
+        // Settings and shop open their popups; their close button shuts them.
+        { "1,4,0,4,1 2;3;4", "shop", "Play", 0, "ShopPopup", 3, 2, null },
+        { "1,4,0,4,1 2;3;4", "settings,press:close", "Play", 0, null, 3, 2, null },
         // Restart rebuilds the level as it began.
         { "1,4,0,4,1 2;3;4", "0>3,restart", "Play", 0, null, 3, 2, "0 1|2|3|" },
     };

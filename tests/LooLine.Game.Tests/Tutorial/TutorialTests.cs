@@ -100,6 +100,23 @@ public sealed class TutorialTests
         Assert.Equal(GameStatus.Win, g.Gm.gameStatus);
     }
 
+    [Fact]
+    public void A_tap_in_the_first_half_second_is_held_back_even_once_the_level_is_in_play()
+    {
+        // One character per branch, at the wall end: the walk-in ends before the half second does.
+        using var g = new BoardGame("1,2,0,4,1;1,", waitIdle: false, guidedAt: 0);
+        Assert.True(g.Host.RunUntil(() => GameManager.Instance is { gameStatus: GameStatus.Play }, 30f));
+        Assert.False(T.ReadyForTap);
+        RawTap(g, 0);
+        Assert.Equal("", g.Selected());
+        Assert.Equal(0, T.TutorialLevel1Step);
+
+        WaitReady(g);
+        RawTap(g, 0);
+        Assert.Equal("0", g.Selected());
+        Assert.Equal(1, T.TutorialLevel1Step);
+    }
+
     [Theory]
     [InlineData("0", 2, 1, "2 1 0")]       // guided: the hand went on to branch 1
     [InlineData("0,0", 0, 0, "")]          // deselecting sends the hand back to branch 0, where it waits

@@ -155,12 +155,16 @@ public static class KitArt
         c.PopTransform();
     }
 
-    /// <summary>The soft light ring shown round a hovered control of <paramref name="size"/>.</summary>
+    /// <summary>
+    /// The ring shown round a hovered control of <paramref name="size"/>: gold with a soft halo, so
+    /// it shows on the pale tray and cards as well as over the sky.
+    /// </summary>
     public static Sprite HoverGlow(Vector2 size, float radius) => Draw(K("glow", size, (int)radius), size + new Vector2(2 * Margin), c =>
     {
-        var ring = new RoundedRect(Margin - 4, Margin - 4, size.X + 8, size.Y + 8, radius + 4);
-        c.Shadow(ring, Vector2.Zero, 10, Color.White.WithAlpha(0.9f));
-        c.StrokeEdge(ring, Color.White, 5);
+        var ring = new RoundedRect(Margin - 5, Margin - 5, size.X + 10, size.Y + 10, radius + 5);
+        c.Shadow(ring.Ring(6), Vector2.Zero, 7, Gold.WithAlpha(0.9f));
+        c.StrokeEdge(ring, Hex(0xFFC83D), 6);
+        c.StrokeEdge(ring.Grow(3.5f), Shade(Gold, -0.35f).WithAlpha(0.8f), 1.5f);
     });
 
     /// <summary>The progress bar's sunken track, <paramref name="size"/>.</summary>

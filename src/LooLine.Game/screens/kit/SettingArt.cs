@@ -5,7 +5,7 @@ using LooLine.Engine.Art;
 using static LooLine.Game.Content.ArtKit;
 
 /// <summary>What a settings switch is for; each has its own icon.</summary>
-public enum SettingKind { Music, Sound, Haptic, Analytics }
+public enum SettingKind { Music, Sound, Haptic, Analytics, DeadEnd }
 
 /// <summary>
 /// The settings switches' pictures, in the kit's manner: the light plate a switch is tinted on
@@ -63,6 +63,9 @@ public static class SettingArt
             .Union(new Circle(50, 83, 3.5f))
             .Union(new Capsule(18, 34, 12, 44, 4)).Union(new Capsule(12, 56, 18, 66, 4))
             .Union(new Capsule(82, 34, 88, 44, 4)).Union(new Capsule(88, 56, 82, 66, 4)),
+        // A warning triangle: the notice that no move can win any more.
+        SettingKind.DeadEnd => new Polygon(new(50, 8), new(94, 88), new(6, 88)).Subtract(new Polygon(new(50, 26), new(79, 78), new(21, 78)))
+            .Union(new Capsule(50, 42, 50, 60, 5.5f)).Union(new Circle(50, 70, 5)),
         // A bar chart on its base line.
         _ => new Capsule(12, 86, 88, 86, 4).Union(new RoundedRect(18, 52, 16, 30, 3))
             .Union(new RoundedRect(42, 30, 16, 52, 3)).Union(new RoundedRect(66, 12, 16, 70, 3)),
