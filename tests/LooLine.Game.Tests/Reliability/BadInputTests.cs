@@ -43,17 +43,18 @@ public sealed class BadInputTests
             var stdout = new StringWriter();
             var stderr = new StringWriter();
             var code = SimRun.Run(new SimRequest { LevelLine = line, Taps = taps, Json = true }, stdout, stderr);
+            // The hint token answers on standard error, one "hint: …" line each; nothing else may be there.
+            var said = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("hint: ", StringComparison.Ordinal)).ToList();
             if (code == 0)
             {
                 using var doc = JsonDocument.Parse(stdout.ToString());
-                Assert.Equal("", stderr.ToString());
+                Assert.Empty(said);
             }
             else
             {
                 Assert.Equal(2, code);
                 Assert.Equal("", stdout.ToString());
-                var told = stderr.ToString().TrimEnd('\n');
-                Assert.Single(told.Split('\n'));
+                var told = Assert.Single(said);
                 Assert.DoesNotContain(told, c => char.IsControl(c));
             }
         }, iter: 40, threads: 1);
