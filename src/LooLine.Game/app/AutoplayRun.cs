@@ -43,6 +43,10 @@ public sealed record AutoplayRequest
 
     /// <summary>Adds sections of its own to the JSON report (a soak's findings); null for none.</summary>
     public Action<Utf8JsonWriter>? Report { get; init; }
+
+    /// <summary>Plays with <see cref="AutoplayChaos"/> between the moves, seeded by the launch seed,
+    /// and reports the "soak" section.</summary>
+    public bool Chaos { get; init; }
 }
 
 /// <summary>
@@ -119,6 +123,12 @@ public static class AutoplayRun
             RewardedReady = asked.RewardedReady,
         };
         using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight) { EachFrame = request.EachFrame };
+        if (request.Chaos)
+        {
+            var chaos = new AutoplayChaos(request.Launch.Seed);
+            chaos.Attach(host, player);
+            request = request with { Report = request.Report + chaos.Report };
+        }
         GameScenes.Start(world);
         player.Run();
 
