@@ -101,6 +101,8 @@ public static class AutoplayRun
         platform.Register(world);
         world.SetService(request.Launch with { DataDir = platform.Data.Path });
         PlayerState.Attach(world);
+        // The advertisement pictures first, so every show of this run falls on the frame it is due.
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         // Every advertisement ready and paid at once, unless the set-up installs another service.
         AdManagerFactory.Use(() => new InstantAdManager());
         request.Setup?.Invoke(world);
