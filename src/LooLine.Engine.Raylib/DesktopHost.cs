@@ -11,6 +11,9 @@ public sealed record DesktopSettings
 
     /// <summary>Closes the window after this many seconds of play (smoke tests, start-up timing).</summary>
     public float? QuitAfterSeconds { get; init; }
+
+    /// <summary>The window's icon (RGBA), made when the window opens; none keeps the system's.</summary>
+    public Func<Bitmap>? Icon { get; init; }
 }
 
 /// <summary>
@@ -47,6 +50,7 @@ public static class DesktopHost
             return DisplayCheck.NoWindowExitCode;
         }
         RaylibWindow.Place(options.WindowSize);
+        if (settings.Icon is { } icon) RaylibWindow.SetIcon(icon());
         RL.SetTargetFPS(60);
 
         var renderer = FrameRenderer.Create(settings.FontPath);

@@ -21,6 +21,22 @@ internal static class RaylibWindow
         return null;
     }
 
+    /// <summary>Gives the window <paramref name="icon"/> (the window system keeps its own copy).</summary>
+    public static unsafe void SetIcon(Bitmap icon)
+    {
+        fixed (byte* data = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = data,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     /// <summary>Sizes the window to <paramref name="size"/> (or the monitor fit) and centres it on its monitor.</summary>
     public static void Place((int Width, int Height)? size)
     {

@@ -58,6 +58,7 @@ public sealed partial class CharacterControl : Component
         localScale = scale;
         isSelect = isMoving = isGoToWC = isSpecialAnim = isInSlot = false;
         isCanMove = true;
+        ResetLook();
         LoadDataAnim();
         if (bodyCollider is not null)
         {

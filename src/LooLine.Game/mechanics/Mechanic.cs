@@ -51,6 +51,8 @@ public class Mechanic : Component
         Transform.MoveTo(anchor.Position, 0.25f).OnComplete(() =>
         {
             Transform.SetParent(anchor);
+            // The anchor may have moved with its figure during the flight.
+            Transform.LocalPosition = System.Numerics.Vector3.Zero;
             ArriveOnAnchor();
         });
     }

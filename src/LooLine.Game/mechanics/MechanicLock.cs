@@ -39,6 +39,8 @@ public sealed class MechanicLock : Mechanic
             Transform.MoveTo(anchor.Position, 0.5f).OnComplete(() =>
             {
                 Transform.SetParent(anchor);
+                // The anchor may have moved with its figure during the flight.
+                Transform.LocalPosition = System.Numerics.Vector3.Zero;
                 ArriveOnAnchor(announce: false);
                 Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
             });
@@ -48,6 +50,8 @@ public sealed class MechanicLock : Mechanic
         Transform.MoveTo(anchor.Position, 0.25f).OnComplete(() =>
         {
             Transform.SetParent(anchor);
+            // The anchor may have moved with its figure during the flight.
+            Transform.LocalPosition = System.Numerics.Vector3.Zero;
             ArriveOnAnchor();
             Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
         });

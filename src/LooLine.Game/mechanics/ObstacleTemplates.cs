@@ -14,10 +14,10 @@ public static class ObstacleTemplates
     public const int OrderBranchCapsule = 24, OrderObstacle = 25, OrderObstacleLabel = 26, OrderExplosion = 27;
 
     /// <summary>Where a capsule bubble sits relative to the anchor: around the body.</summary>
-    public static readonly Vector3 CapsuleOffset = new(0, -0.72f, 0);
+    public static readonly Vector3 CapsuleOffset = new(0, -0.97f, 0);
 
     /// <summary>Poop beside the feet, on the open-end side of the branch.</summary>
-    public static readonly Vector3 PoopOffsetRight = new(0.42f, -1.22f, 0), PoopOffsetLeft = new(-0.42f, -1.22f, 0);
+    public static readonly Vector3 PoopOffsetRight = new(0.42f, -1.47f, 0), PoopOffsetLeft = new(-0.42f, -1.47f, 0);
 
     public static readonly Template Bomb = new("MechanicBomb", (world, parent) =>
     {
@@ -56,7 +56,8 @@ public static class ObstacleTemplates
         picture.Sprite = ObstacleArt.BranchCapsule;
         picture.SortingOrder = OrderBranchCapsule;
         picture.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        picture.Transform.LocalScale = new Vector3(1f, 0.95f, 1f);
+        // No wider than the branch, whose wall end touches the screen's edge.
+        picture.Transform.LocalScale = new Vector3(0.92f, 0.95f, 1f);
         return go;
     });
 
@@ -65,7 +66,8 @@ public static class ObstacleTemplates
         var go = new GameObject(world, "Zzz", parent);
         var picture = new GameObject(world, "Picture", go.Transform).AddComponent<SpriteRenderer>();
         picture.SortingOrder = OrderObstacle;
-        picture.Transform.LocalPosition = new Vector3(0.35f, -0.1f, 0);
+        // Above the head, leaning towards the open end: clear of the neighbour's face.
+        picture.Transform.LocalPosition = new Vector3(0.2f, 0.05f, 0);
         picture.Transform.LocalScale = new Vector3(0.6f);
         go.AddComponent<SleepBadge>().picture = picture;
         return go;

@@ -204,7 +204,7 @@ public static class GameScenes
         c.bodyCollider = collider;
         c.parentCharacterAnim = new GameObject(world, "Anim", go.Transform).Transform;
         var anchor = new GameObject(world, "Mechanic", go.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        anchor.Transform.LocalPosition = new Vector3(CharacterControl.MechanicAnchor, 0);
         c.parentMechanic = anchor.Transform;
         return go;
     });

@@ -14,7 +14,8 @@ public sealed class PopupShowcase : Component
     private bool shown;
 
     public static readonly string[] Names =
-        [nameof(CongratulationsPopup), nameof(WinPopup), nameof(LosePopup), nameof(WinProcessPopup), nameof(WinGiftPopup), nameof(NoAdsPopup), nameof(SettingPopup)];
+        [nameof(CongratulationsPopup), nameof(WinPopup), nameof(LosePopup), nameof(WinProcessPopup), nameof(WinGiftPopup), nameof(NoAdsPopup),
+         nameof(ShopPopup), nameof(SettingPopup), nameof(LevelPopup)];
 
     public static Action<World> Scene(string name) => world =>
     {
@@ -35,9 +36,14 @@ public sealed class PopupShowcase : Component
             case nameof(LosePopup): hud.losePopup?.OnOpen(); break;
             case nameof(WinProcessPopup): hud.winProcessPopup?.OnOpen(); break;
             case nameof(WinGiftPopup): hud.winGiftPopup?.OnOpen(); break;
+            case nameof(ShopPopup): hud.OnShopButtonClick(); break;
             case nameof(SettingPopup):
                 hud.settingPopup?.Init();
                 hud.settingPopup?.OnOpen();
+                break;
+            case nameof(LevelPopup):
+                hud.panelLevel?.initData();
+                hud.panelLevel?.OnOpen();
                 break;
             default: hud.ShowNoAdsPopup(); break;
         }

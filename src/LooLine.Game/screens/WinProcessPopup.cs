@@ -31,12 +31,13 @@ public sealed class WinProcessPopup : Popup
         UiKit.Well(world, content, AvatarSize + new Vector2(40), new Vector2(0, 100));
         popup.imageAvatar = UiKit.Picture(world, content, "Avatar", null, AvatarSize, new Vector2(0, 100));
         popup.imageAvatar.PreserveAspect = true;
-        // The cover is the same picture in shadow, shrinking from the top as the bar fills.
+        // The cover is the same picture in shadow over its lower part (where the figure stands),
+        // sinking towards the feet as the bar fills.
         popup.imageProcessAvatar = UiKit.Picture(world, content, "Cover", null, AvatarSize, new Vector2(0, 100));
         popup.imageProcessAvatar.PreserveAspect = true;
         popup.imageProcessAvatar.Color = new Color(0.16f, 0.12f, 0.22f, 0.88f);
         popup.imageProcessAvatar.FillMethod = FillMethod.Vertical;
-        popup.imageProcessAvatar.FillOrigin = 1;
+        popup.imageProcessAvatar.FillOrigin = 0;
         UiKit.LockMark(world, content, 80, new Vector2(AvatarSize.X / 2 - 10, 100 + AvatarSize.Y / 2 - 10));
         popup.imageProcessBar = UiKit.ProgressBar(world, content, new Vector2(640, 76), new Vector2(0, -160));
         popup.textProcess = UiKit.ShadedLabel(world, popup.imageProcessBar.GameObject.Transform, "0%", 44, new Vector2(0, 2), Color.White);

@@ -32,6 +32,9 @@ internal static class ArtCommand
                 WriteWav(file, GameSounds.Get(name), GameSounds.SampleRate);
                 Console.WriteLine(file);
             }
+            var icon = Path.Combine(target.FullName, "window-icon.png");
+            Png.Save(IconArt.Draw(), icon);
+            Console.WriteLine(icon);
             var castSheet = Path.Combine(target.FullName, "cast.png");
             Png.Save(CastSheet(art), castSheet);
             Console.WriteLine(castSheet);

@@ -21,7 +21,7 @@ internal static class PlayCommand
             if (r.TryGetValue<float?>(out var value) && value is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         });
         root.Options.Add(quitAfter);
-        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter) }));
+        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter), Icon = LooLine.Game.Content.IconArt.Draw }));
     }
 
     public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)

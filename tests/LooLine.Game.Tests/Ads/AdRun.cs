@@ -27,6 +27,7 @@ public sealed class AdRun : IDisposable
         if (ids is not null) World.SetService(ids);
         World.SetService<INetworkReachability>(Network = network ?? new FixedNetworkReachability());
         World.SetService(new AppFocus());
+        World.SetService<Kestrune.Analytics.IAnalyticsService>(Analytics);
         PlayerState.Attach(World);
         GameScenes.MarkGuidedLevelsDone();
         GameData.LoadGame();
@@ -61,6 +62,9 @@ public sealed class AdRun : IDisposable
     public GoogleMobileAdsManager Gma => GoogleMobileAdsManager.Instance;
     public AppManager App => AppManager.instance!;
     public float Now => World.Clock.Time;
+
+    /// <summary>The analytics events the run sent.</summary>
+    public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>Channel entries in dispatch order.</summary>
     public List<string> Log { get; } = [];
@@ -101,4 +105,25 @@ public sealed class AdRun : IDisposable
         }
         Game.Dispose();
     }
+}
+
+/// <summary>An analytics service that keeps every event sent (name, then "name=value" per parameter).</summary>
+public sealed class RecordingAnalytics : Kestrune.Analytics.IAnalyticsService
+{
+    public List<(string Name, string[] Parameters)> Events { get; } = [];
+
+    public IEnumerable<string> Names => Events.Select(e => e.Name);
+
+    public void SetLogLevel(int level) { }
+    public Task<Kestrune.Analytics.DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Kestrune.Analytics.DependencyStatus.Available);
+    public void SetAnalyticsCollectionEnabled(bool enabled) { }
+    public void SetUserId(string userId) { }
+
+    public void LogEvent(string name, IReadOnlyList<Kestrune.Analytics.EventParameter> parameters) =>
+        Events.Add((name, [.. parameters.Select(p => p.Name + "=" + (p.Kind switch
+        {
+            Kestrune.Analytics.ParameterKind.Long => p.LongValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Kestrune.Analytics.ParameterKind.Double => p.DoubleValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => p.StringValue,
+        }))]));
 }

@@ -125,3 +125,55 @@ public sealed class MaxAdManagerTests
         Assert.True(run.Gma.Service!.Loads.Count >= 1);
     }
 }
+
+/// <summary>What the mediation ad manager reports to analytics.</summary>
+public sealed class AdAnalyticsTests
+{
+    private static readonly string[] AdEvents =
+        ["ad_impression", "ad_inters_show_success", "ad_inters_loaded", "ad_inters_load_failed", "ad_rewarded_loaded",
+         "ad_rewarded_show_success", "ad_rewarded_show_failed", "ad_rewarded_clicked", "ad_rewarded_completed"];
+
+    // The banner's impressions come whenever it is put up; they are checked on their own.
+    private static List<string> AdNames(AdRun run) =>
+        [.. run.Analytics.Events.Where(e => AdEvents.Contains(e.Name) && !e.Parameters.Contains("ad_format=" + HouseAdsSdk.FormatBanner)).Select(e => e.Name)];
+
+    [Fact]
+    public void A_seen_interstitial_reports_its_impression_with_zero_revenue_then_its_show_and_a_rewarded_one_its_impression_only()
+    {
+        using var run = new AdRun(new AdSettings());
+        run.RunUntil(() => run.App.IsLoadingFinished && run.Max.IsInterstitialAdAvailable() && run.Max.IsRewardedVideoAvailable(), 30, "both loaded");
+        Assert.Equal(["ad_inters_loaded", "ad_rewarded_loaded"], AdNames(run));
+        Assert.Contains(run.Analytics.Events, e => e.Name == "ad_impression" && e.Parameters.Contains("ad_unit_name=" + run.Max.MAX_BANNER_AD_UNIT_ID));
+        run.Analytics.Events.Clear();
+
+        Assert.True(run.Max.ShowInterstitialAd());
+        run.Host.Step(2);
+        Assert.Equal(["ad_impression", "ad_inters_show_success"], AdNames(run));
+        var impression = run.Analytics.Events.First(e => e.Name == "ad_impression").Parameters;
+        Assert.Equal(["ad_platform=AppLovin", "ad_source=" + HouseAdsSdk.HouseNetwork, "ad_unit_name=" + run.Max.MAX_INTERSTITIAL_AD_UNIT_ID,
+            "ad_format=" + HouseAdsSdk.FormatInterstitial, "value=0", "currency=USD", "placement="], impression);
+        run.Run(AdSettings.InterstitialCloseAfter);
+        Assert.True(run.Close());
+        run.RunUntil(run.Max.IsInterstitialAdAvailable, 5, "the next interstitial");
+        run.Analytics.Events.Clear();
+
+        Assert.True(run.Max.ShowRewardedVideoAd(RewardedItem.UnlockBackground));
+        run.Host.Step(2);
+        run.Shown!.ActionButton!.Click();
+        run.Run(AdSettings.RewardedDuration + 0.1f);
+        Assert.True(run.Close());
+        run.Host.Step(2);
+        Assert.Equal(["ad_rewarded_show_success", "ad_impression", "ad_rewarded_clicked", "ad_rewarded_completed"], AdNames(run).Where(n => n != "ad_rewarded_loaded"));
+        Assert.All(run.Analytics.Events.Where(e => e.Name.StartsWith("ad_rewarded_", StringComparison.Ordinal) && e.Name != "ad_rewarded_loaded"),
+            e => Assert.Equal(["ad_placement=" + RewardedItem.UnlockBackground], e.Parameters));
+    }
+
+    [Fact]
+    public void A_failed_interstitial_load_reports_the_service_message_and_a_failed_rewarded_load_nothing()
+    {
+        using var run = new AdRun(new AdSettings { Fill = 0 });
+        run.RunUntil(() => run.Analytics.Names.Contains("ad_inters_load_failed"), 30, "a failed load");
+        Assert.Equal(["error_msg=No fill"], run.Analytics.Events.First(e => e.Name == "ad_inters_load_failed").Parameters);
+        Assert.DoesNotContain(run.Analytics.Names, n => n.StartsWith("ad_rewarded_", StringComparison.Ordinal));
+    }
+}

@@ -1,4 +1,5 @@
 using Kestrune.Ads;
+using Kestrune.Core;
 
 namespace LooLine.Game.Tests.Ads;
 
@@ -90,5 +91,63 @@ public sealed class RewardedAdTests
         run.Host.Step(2);
         Assert.Equal(["show-failed"], log);
         Assert.Equal(loads + 1, run.Sdk.LoadRequests.Count(r => r.Format == HouseAdsSdk.FormatRewarded));
+    }
+}
+
+/// <summary>The HUD asking the house-ad service for a skip, through the reward routing, as a player's press does.</summary>
+public sealed class HudRewardedTests
+{
+    private static AdRun InPlayWithARewardedAdvertisement(AdSettings settings)
+    {
+        var run = new AdRun(settings);
+        run.RunUntil(() => GameManager.Instance is { gameStatus: GameStatus.Play } && run.Max.IsRewardedVideoAvailable(), 30, "play with a rewarded advertisement");
+        return run;
+    }
+
+    [Fact]
+    public void A_watched_skip_moves_on_once_even_after_the_router_was_disabled_and_enabled_twice()
+    {
+        using var run = InPlayWithARewardedAdvertisement(new AdSettings());
+        var router = run.App.GetComponent<Kestrune.Stick.RewardedManager>()!;
+        router.Enabled = false;
+        router.Enabled = true;
+        router.Enabled = false;
+        router.Enabled = true;
+        var level = GameData.LevelId;
+        var skips = 0;
+        Action onSkip = () => skips++;
+        Signals.Get<OnRewardedAdsSkipLevel>().AddListener(onSkip);
+        try
+        {
+            GameManager.Instance!.uIGameplay!.OnSkipLevelButtonClick();
+            Assert.True(GameManager.Instance.uIGameplay.IsButtonClicked);
+            run.Host.Step(2);
+            Assert.Equal(AdOverlayKind.Rewarded, run.Shown?.Kind);
+            run.Run(AdSettings.RewardedDuration + 0.1f);
+            Assert.True(run.Close());
+            run.Host.Step(3);
+            Assert.Equal(1, skips);
+            Assert.Equal(level + 1, GameData.LevelId);
+            Assert.Equal(1, run.Count("dismissed"));
+        }
+        finally
+        {
+            Signals.Get<OnRewardedAdsSkipLevel>().RemoveListener(onSkip);
+        }
+    }
+
+    [Fact]
+    public void A_display_failure_re_arms_the_button_that_asked_and_pays_nothing()
+    {
+        using var run = InPlayWithARewardedAdvertisement(new AdSettings { ShowError = 1 });
+        var hud = GameManager.Instance!.uIGameplay!;
+        var level = GameData.LevelId;
+        hud.OnSkipLevelButtonClick();
+        Assert.True(hud.IsButtonClicked);
+        run.Host.Step(3);
+        Assert.Equal(1, run.Count("show-failed"));
+        Assert.False(hud.IsButtonClicked);
+        Assert.Equal(level, GameData.LevelId);
+        Assert.Null(run.Shown);
     }
 }
