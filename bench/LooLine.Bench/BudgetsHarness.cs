@@ -67,6 +67,7 @@ internal static partial class BudgetsHarness
     {
         var ms = new List<double>();
         long bytes = 0;
+        var walking = 0;
         for (var r = 0; r < rounds; r++)
         {
             game.Restart();
@@ -77,10 +78,15 @@ internal static partial class BudgetsHarness
                 var t = Stopwatch.GetTimestamp();
                 game.Host.Step();
                 ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                // A frame in which someone arrives ends a walk (a move's cost): the walking frames are the others.
+                if (AllWalking())
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    walking++;
+                }
             }
         }
-        return (ms.Average(), ms.Max(), bytes / (double)ms.Count);
+        return (ms.Average(), ms.Max(), bytes / (double)Math.Max(1, walking));
 
         static bool AllWalking()
         {
@@ -92,6 +98,8 @@ internal static partial class BudgetsHarness
 
     // ---- garbage -------------------------------------------------------------------------------
 
+    // Only the game's frames and taps are counted: the harness's own checks (is the board idle,
+    // where is a branch) run outside the counted spans.
     private static void Garbage()
     {
         using var game = new BoardGame(SmallLevel);
@@ -104,15 +112,25 @@ internal static partial class BudgetsHarness
             perToken = new long[SmallSolution.Length];
             for (var i = 0; i < SmallSolution.Length; i++)
             {
-                game.Driver.RunUntilIdle(120f, out _);
-                perToken[i] = Allocated(() =>
+                perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
+                foreach (var part in SmallSolution[i].Split('>'))
                 {
-                    game.Driver.Apply(SmallSolution[i]);
-                    game.Driver.RunUntilIdle(120f, out _);
-                });
+                    var branch = BoardGame.Board.Branchs.First(b => b.Index == int.Parse(part, CultureInfo.InvariantCulture));
+                    var point = game.Driver.ScreenPointOnBranch(branch);
+                    perToken[i] += Allocated(() =>
+                    {
+                        host.Tap(point);
+                        host.Step(2);
+                    });
+                }
+                perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
             }
             // The win popup opens within the last tap's trip (counted there); anything after it too.
-            popupBytes = Allocated(() => host.RunUntil(() => Popup.Topmost is not null, 30f));
+            popupBytes = FramesUntil(host, () => Popup.Topmost is not null);
+            if (GameManager.Instance!.gameStatus != GameStatus.Win || Popup.Topmost is null) throw new InvalidOperationException($"the level was not won: {GameManager.Instance!.gameStatus}, popup {Popup.Topmost}, {BoardDriver.Busy()}");
+            // On to the next level as a player does, then this level again.
+            PopupPress.Press(host, "next", 30f);
+            host.RunUntil(() => Popup.Topmost is null && BoardDriver.IsIdle(), 60f);
             game.Restart();
             game.Driver.RunUntilIdle(120f, out _);
         }
@@ -141,6 +159,19 @@ internal static partial class BudgetsHarness
             Console.WriteLine($"garbage: {name} openings {string.Join(", ", openings)} B");
             Row($"3 garbage, {name} opening 10th vs 2nd", $"{openings[9]} vs {openings[1]} B", "10th <= 2nd", openings[9] <= openings[1]);
         }
+    }
+
+    // Frames until the condition holds (checked outside the count); the bytes the frames allocated.
+    private static long FramesUntil(LooLine.Engine.HeadlessHost host, Func<bool> condition)
+    {
+        long bytes = 0;
+        for (var frames = 0; !condition() && frames < 120 * 60; frames++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
     }
 
     private static long Allocated(Action run)
