@@ -44,4 +44,30 @@ internal static class DesktopPlatform
         using var platform = Open(options);
         return run(platform);
     }
+
+    /// <summary>
+    /// Runs <paramref name="run"/> with the platform open on a fresh temporary data folder,
+    /// removed afterwards: tools that show the game (screenshots, the gallery) never read or change
+    /// the player's own data folder, whatever --data-dir says.
+    /// </summary>
+    public static int WithThrowAway(LaunchOptions launch, string purpose, Func<LaunchOptions, Platform, int> run)
+    {
+        var data = Directory.CreateTempSubdirectory("looline-" + purpose + "-");
+        try
+        {
+            var options = launch with { DataDir = data.FullName };
+            return With(options, platform => run(options, platform));
+        }
+        finally
+        {
+            try
+            {
+                data.Delete(recursive: true);
+            }
+            catch (IOException e)
+            {
+                Log.WarningFormat("The temporary data folder '{0}' could not be removed: {1}", data.FullName, e.Message);
+            }
+        }
+    }
 }

@@ -17,13 +17,13 @@ public readonly record struct AdOnScreen(string Kind, Vector2? Close)
 public readonly record struct GuidedTap(int BranchIndex, bool Ready);
 
 /// <summary>
-/// The level-end popups as a player meets them: which one is open and which of its controls can
-/// be pressed now ("next", "retry", "collect:NAME" …). A popup still animating (a progress bar
-/// filling) offers no control yet.
+/// The popups as a player meets them (the level-end ones above all): which one is open and which
+/// of its controls can be pressed now ("next", "retry", "collect-skin", "close" …). A popup still
+/// animating (a progress bar filling) offers no control yet.
 /// </summary>
 public interface ILevelEndScreens
 {
-    /// <summary>The open level-end popup's name, or null when none is open.</summary>
+    /// <summary>The open popup's name, or null when none is open.</summary>
     string? OpenPopup();
 
     /// <summary>The controls of the open popup that a press would act on now.</summary>

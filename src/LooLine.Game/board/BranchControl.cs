@@ -16,6 +16,9 @@ public sealed partial class BranchControl : Component
     public List<CharacterControl> CharCurents = [];
     public int CountSlotInBranch;
     public SpriteRenderer? spriteBranch;
+
+    /// <summary>The soft marker shown, while a run is picked, on a branch that would take it.</summary>
+    public SpriteRenderer? dropMarker;
     public List<Vector2> Points = [];
     public Template? CapsuleLockGO;
     public Transform? ParentCapsule;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrune.Core;
+using LooLine.Engine;
+using LooLine.Game.Content;
 
-// Where the figure sits inside its character (the character itself stays on its slot point, so
+// How a character looks beyond its animation. Where the figure sits inside its character (the character itself stays on its slot point, so
 // taps, walks and the layout are untouched): pulled in a little from the screen edge while it
 // stands at a branch's wall end, so no tail or ear is cut off there, and lifted while it is
 // part of the picked run. The figure glides between these places.
@@ -39,8 +41,20 @@ public sealed partial class CharacterControl
         return new Vector2(x, isSelect ? PickLift : 0f);
     }
 
+    /// <summary>The bright halo behind a picked figure (its outline); shown while picked and standing.</summary>
+    public SpriteRenderer? pickHalo;
+
+    /// <summary>Whether the halo shows: part of the picked run and not walking.</summary>
+    public bool IsPickShown => isSelect && !isMoving;
+
     protected override void LateUpdate()
     {
+        if (pickHalo is not null)
+        {
+            pickHalo.Sprite = IsPickShown ? SelectionArt.Halo : null;
+            pickHalo.Transform.LocalPosition = new Vector3(LookOffset, 0);
+            pickHalo.Transform.LocalScale = localScale;
+        }
         if (parentCharacterAnim is null) return;
         var target = LookTarget();
         if (LookOffset == target) return;

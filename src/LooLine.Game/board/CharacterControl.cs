@@ -15,6 +15,9 @@ public sealed partial class CharacterControl : Component
 {
     private const string colorSelect = "#DBC6C6";
 
+    /// <summary>Where the figures draw among the board's pictures (the scene's character order).</summary>
+    public const int FigureOrder = 20;
+
     public BranchControl currentBranch = null!;
     public Character currentChar = new();
     public CharacterSO? characterSO;
@@ -107,6 +110,8 @@ public sealed partial class CharacterControl : Component
         var go = World.Instantiate(template, parentCharacterAnim);
         skeletonAnimation = go.GetComponent<Figure>();
         if (skeletonAnimation is null) return;
+        // Above the branches and the pick halo, below the obstacles and the WC.
+        skeletonAnimation.SortingOrder = FigureOrder;
         WearSkin(skeletonAnimation, characterSO);
         skeletonAnimation.Transform.LocalScale = localScale;
     }

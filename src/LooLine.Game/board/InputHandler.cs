@@ -68,13 +68,37 @@ public sealed class InputHandler : Component
 
     public void CheckMove(BranchControl branch)
     {
-        var countMove = branch.GetCountCanMove();
-        var accepts = branch.CharCurents.Count == 0
-                      || (countMove >= 1
-                          && branch.CharCurents[^1].currentChar.charType == currentChars[0].currentChar.charType
-                          && branch != SelectionBranch);
-        if (accepts) MovetoBranch(countMove, branch);
+        if (WouldTake(branch)) MovetoBranch(branch.GetCountCanMove(), branch);
         else CheckCharacterFromBranch(branch);
+    }
+
+    /// <summary>Whether a tap on <paramref name="branch"/> would move the picked run there: it is
+    /// empty, or has room and ends in the run's type and is not the run's own branch.</summary>
+    public bool WouldTake(BranchControl branch) =>
+        currentChars.Count > 0
+        && (branch.CharCurents.Count == 0
+            || (branch.GetCountCanMove() >= 1
+                && branch.CharCurents[^1].currentChar.charType == currentChars[0].currentChar.charType
+                && branch != SelectionBranch));
+
+    /// <summary>How fast the drop markers breathe, cycles a second.</summary>
+    private const float MarkerPulse = 1.2f;
+
+    // Every branch that would take the picked run shows where it would stand, softly breathing.
+    protected override void LateUpdate()
+    {
+        var board = Gm?.levelController;
+        if (board is null) return;
+        var alpha = 0.65f + 0.3f * MathF.Sin(2f * MathF.PI * MarkerPulse * Time.UnscaledTime);
+        foreach (var b in board.Branchs)
+        {
+            if (b.dropMarker is not { } marker) continue;
+            var shown = WouldTake(b) && Gm!.gameStatus == GameStatus.Play;
+            marker.Sprite = shown ? LooLine.Game.Content.SelectionArt.Marker : null;
+            if (!shown) continue;
+            marker.Transform.Position = b.GetPointLastBranch();
+            marker.Color = Color.White.WithAlpha(alpha);
+        }
     }
 
     public void MovetoBranch(int countMove, BranchControl branch)

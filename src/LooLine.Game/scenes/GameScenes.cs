@@ -19,7 +19,7 @@ public static class GameScenes
     public const string Gameplay = "Gameplay";
 
     /// <summary>Sorting orders of the world picture, back to front.</summary>
-    public const int OrderBackground = 0, OrderBranch = 10, OrderCharacter = 20, OrderWc = 30, OrderDoor = 31, OrderTutorial = 40;
+    public const int OrderBackground = 0, OrderBranch = 10, OrderDropMarker = 12, OrderPickHalo = 15, OrderCharacter = 20, OrderWc = 30, OrderDoor = 31, OrderTutorial = 40;
 
     /// <summary>Registers both scenes on the world's scene manager.</summary>
     public static SceneManager Register(World world)
@@ -188,6 +188,9 @@ public static class GameScenes
         collider.Offset = new Vector2(0, 0.55f);
         var branch = go.AddComponent<BranchControl>();
         branch.spriteBranch = renderer;
+        var marker = new GameObject(world, "Drop Marker", go.Transform).AddComponent<SpriteRenderer>();
+        marker.SortingOrder = OrderDropMarker;
+        branch.dropMarker = marker;
         branch.ParentCapsule = new GameObject(world, "Capsules", go.Transform).Transform;
         branch.CapsuleLockGO = ObstacleTemplates.BranchCapsule;
         return go;
@@ -202,6 +205,9 @@ public static class GameScenes
         var collider = go.AddComponent<BoxCollider2D>();
         var c = go.AddComponent<CharacterControl>();
         c.bodyCollider = collider;
+        var halo = new GameObject(world, "Pick Halo", go.Transform).AddComponent<SpriteRenderer>();
+        halo.SortingOrder = OrderPickHalo;
+        c.pickHalo = halo;
         c.parentCharacterAnim = new GameObject(world, "Anim", go.Transform).Transform;
         var anchor = new GameObject(world, "Mechanic", go.Transform);
         anchor.Transform.LocalPosition = new Vector3(CharacterControl.MechanicAnchor, 0);

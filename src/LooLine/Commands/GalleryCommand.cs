@@ -7,7 +7,7 @@ using LooLine.Game.Scenes;
 namespace LooLine.Cli.Commands;
 
 /// <summary>`gallery`: a window showing every character, skin, animation, background, door,
-/// branch skin and the WC, page by page, with the background tune.</summary>
+/// branch skin and the WC, page by page, with the background tune, on a throw-away data folder.</summary>
 internal static class GalleryCommand
 {
     public static Command Create(GlobalOptions global)
@@ -23,7 +23,8 @@ internal static class GalleryCommand
         {
             var options = global.Read(result);
             var settings = new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter) };
-            return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+            // A look at the art: nothing of it (the log, the window's place) belongs in the player's data.
+            return DesktopPlatform.WithThrowAway(options, "gallery", (throwAway, platform) => DesktopHost.Run(throwAway, world =>
             {
                 platform.Register(world);
                 GalleryScene.Build(world);

@@ -68,30 +68,17 @@ internal static class ScreenshotCommand
         SceneCatalog.TryGet(sceneName, out var build);
         var (width, height) = launch.WindowSize ?? (WindowFit.ReferenceWidth, WindowFit.ReferenceHeight);
         // A fresh data folder, so the picture never depends on (or changes) the player's data.
-        var data = Directory.CreateTempSubdirectory("looline-screenshot-");
-        try
+        return DesktopPlatform.WithThrowAway(launch, "screenshot", (options, platform) =>
         {
-            var options = launch with { DataDir = data.FullName };
             var request = new ScreenshotRequest(Path.GetFullPath(file), at, width, height) { Seed = launch.Seed };
-            return DesktopPlatform.With(options, platform => ScreenshotHost.Capture(request, options, world =>
+            return ScreenshotHost.Capture(request, options, world =>
             {
                 platform.Register(world);
                 PlayerState.Attach(world);
                 world.SetService(new SceneStart(index));
                 build(world);
-            }));
-        }
-        finally
-        {
-            try
-            {
-                data.Delete(recursive: true);
-            }
-            catch (IOException e)
-            {
-                Log.WarningFormat("The temporary data folder '{0}' could not be removed: {1}", data.FullName, e.Message);
-            }
-        }
+            });
+        });
     }
 
     internal static string? CheckFile(string? path)
