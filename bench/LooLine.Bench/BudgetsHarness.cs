@@ -129,7 +129,12 @@ internal static partial class BudgetsHarness
             popupBytes = FramesUntil(host, () => Popup.Topmost is not null);
             if (GameManager.Instance!.gameStatus != GameStatus.Win || Popup.Topmost is null) throw new InvalidOperationException($"the level was not won: {GameManager.Instance!.gameStatus}, popup {Popup.Topmost}, {BoardDriver.Busy()}");
             // On to the next level as a player does, then this level again.
-            PopupPress.Press(host, "next", 30f);
+            // (the congratulations may bring an interstitial and then the plain win popup)
+            for (var k = 0; k < 5 && Popup.Topmost is not null; k++)
+            {
+                PopupPress.Press(host, "next", 30f);
+                host.RunFor(1f);
+            }
             host.RunUntil(() => Popup.Topmost is null && BoardDriver.IsIdle(), 60f);
             game.Restart();
             game.Driver.RunUntilIdle(120f, out _);
@@ -208,7 +213,11 @@ internal static partial class BudgetsHarness
             if (frames++ > 0)
             {
                 if (ms > worst) (worst, worstAt) = (ms, $"{phase}, frame {frames}");
-                if (ms > 8) over++;
+                if (ms > 8)
+                {
+                    over++;
+                    Console.WriteLine($"  stall: {Ms(ms)} at frame {frames} ({phase}; {GameManager.Instance?.gameStatus.ToString() ?? "loading"})");
+                }
             }
             var wait = FrameMs - ms;
             if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));

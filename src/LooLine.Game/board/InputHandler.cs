@@ -90,8 +90,11 @@ public sealed class InputHandler : Component
         var board = Gm?.levelController;
         if (board is null) return;
         var alpha = 0.65f + 0.3f * MathF.Sin(2f * MathF.PI * MarkerPulse * Time.UnscaledTime);
-        foreach (var b in board.Branchs)
+        // An index loop: a foreach over the read-only list would make an enumerator every frame.
+        var branches = board.Branchs;
+        for (var i = 0; i < branches.Count; i++)
         {
+            var b = branches[i];
             if (b.dropMarker is not { } marker) continue;
             var shown = WouldTake(b) && Gm!.gameStatus == GameStatus.Play;
             marker.Sprite = shown ? LooLine.Game.Content.SelectionArt.Marker : null;
