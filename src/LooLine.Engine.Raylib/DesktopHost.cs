@@ -67,9 +67,10 @@ public static class DesktopHost
             // The platform normally brings the focus service; a bare world gets its own.
             var focus = world.GetService<AppFocus>();
             if (focus is null) world.SetService(focus = new AppFocus());
-            var store = world.GetService<IPreferenceStore>();
-            // A size on the command line wins over the stored window.
-            if (options.WindowSize is null && store is not null && WindowState.Load(store) is { } saved) RaylibWindow.Restore(saved);
+            // A size on the command line wins over the stored window, for this run only: what such
+            // a run does to its window is not kept.
+            var store = options.WindowSize is null ? world.GetService<IPreferenceStore>() : null;
+            if (store is not null && WindowState.Load(store) is { } saved) RaylibWindow.Restore(saved);
             var kept = store is null ? null : WindowState.Load(store);
             // After a switch the window takes a few frames to report its new size.
             var settling = SettleFrames;

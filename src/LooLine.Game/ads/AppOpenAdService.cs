@@ -76,6 +76,7 @@ public sealed class AppOpenAdService
         draws = new AdDraws(settings, seed, world.GetService<INetworkReachability>());
         host = AdServiceHost.Create(world, "AppOpenAds");
         MainThread = MainThreadQueue.Of(world);
+        _ = AdArt.WarmAsync();
         if (world.GetService<AppFocus>() is { } focus)
         {
             focus.Paused += () => AppStateChanged?.Invoke(AppState.Background);
@@ -136,7 +137,7 @@ public sealed class AppOpenAdService
             return;
         }
         ad.Used = true;
-        host.After(0, () =>
+        WhenArtReady(() =>
         {
             shown = AdOverlay.Show(world, host.Transform, AdOverlayKind.AppOpen, ad.Creative, HouseAdsSdk.FullScreenOrder + 10);
             shown.Closed += () => Deliver(ad.RaiseClosed);
@@ -145,6 +146,13 @@ public sealed class AppOpenAdService
             Deliver(() => ad.RaisePaid(0));
         });
     }
+
+    // As the mediation service's shows: the pictures are drawn from the start, off the main thread.
+    private void WhenArtReady(Action show) => host.After(0, () =>
+    {
+        AdArt.WarmAsync().Wait();
+        show();
+    });
 
     // The delivery runs on a worker thread of its own; the frame waits for it, so deliveries keep
     // the clock's order and a seed repeats.

@@ -89,6 +89,7 @@ public sealed class HouseAdsSdk
     {
         if (starting) return;
         starting = true;
+        _ = AdArt.WarmAsync();
         host = AdServiceHost.Create(world, "HouseAds");
         host.After(Settings.InitDelay, () =>
         {
@@ -176,7 +177,7 @@ public sealed class HouseAdsSdk
         }
         unit.State = UnitState.Showing;
         var creative = unit.Creative ?? AdArt.Creatives[0];
-        Later(0, () =>
+        WhenArtReady(() =>
         {
             var overlay = AdOverlay.Show(world, host!.Transform, kind, creative, FullScreenOrder);
             unit.Overlay = overlay;
@@ -199,6 +200,16 @@ public sealed class HouseAdsSdk
             callbacks.RaiseRevenuePaid(unit.Id, info);
         });
     }
+
+    /// <summary>Runs <paramref name="show"/> in the next frame with the advertisement pictures drawn:
+    /// they are drawn off the main thread from the service's start, so a first show (at the earliest
+    /// a start-up time and a latency later) finds them done or nearly; waiting for the rest keeps
+    /// the frame of every show the same from run to run.</summary>
+    internal void WhenArtReady(Action show) => Later(0, () =>
+    {
+        AdArt.WarmAsync().Wait();
+        show();
+    });
 
     /// <summary>What a watched rewarded advertisement pays, as the service labels it.</summary>
     public static readonly AdReward Reward = new("reward", 1);
@@ -259,6 +270,7 @@ public sealed class HouseAdsSdk
     private void PutBannerUp()
     {
         if (bannerUnit is null || host is null || ShownBanner is not null) return;
+        AdArt.WarmAsync().Wait();
         var unit = UnitOf(bannerUnit, FormatBanner);
         if (unit.State != UnitState.Ready) return;
         bannerOverlay = AdOverlay.Show(world, host.Transform, AdOverlayKind.Banner, unit.Creative ?? AdArt.Creatives[0], BannerOrder);

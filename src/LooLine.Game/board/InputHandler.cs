@@ -90,8 +90,8 @@ public sealed class InputHandler : Component
         var board = Gm?.levelController;
         if (board is null) return;
         var alpha = 0.65f + 0.3f * MathF.Sin(2f * MathF.PI * MarkerPulse * Time.UnscaledTime);
-        // An index loop: a foreach over the read-only list would make an enumerator every frame.
         var branches = board.Branchs;
+        // An index loop: steady frames make no garbage.
         for (var i = 0; i < branches.Count; i++)
         {
             var b = branches[i];

@@ -38,6 +38,7 @@ public static class HudView
         caption.RectTransform.SizeDelta = new Vector2(HudArt.CaptionSize.X - 90, 80);
         caption.Color = HudArt.CaptionInk;
         hud.levelCaption = caption;
+        hud.movesCounter = MovesCounterView.Create(world, t);
 
         hud.buttonRestart = Round(world, t, "Restart", KitIcon.Retry, KitStyle.Secondary, new Vector2(100, -250), 0, hud.OnRestartButtonClick);
         hud.buttonSetting = Round(world, t, "Settings", KitIcon.Gear, KitStyle.Secondary, new Vector2(-90, -90), 1, hud.OnSettingButtonClick);

@@ -19,6 +19,9 @@ public sealed class UIGameplay : Component
     public Camera? mainCamera;
     public Canvas? canvasScaler;
     public Text? levelCaption;
+
+    /// <summary>The moves left under the caption (levels with a move limit).</summary>
+    public MovesCounterView? movesCounter;
     public HudButtonView? viewBackTurn;
     public HudButtonView? viewAddLine;
     public HudButtonView? viewRemoveMechanic;

@@ -58,10 +58,14 @@ public sealed class AppManagerLifecycleTests
     public void The_first_frame_sets_the_frame_rate_loads_the_settings_starts_the_ad_service_and_the_loading_screen()
     {
         using var shell = new AppShell(beforeStart: _ => Prefs.SetInt(Keys.Music, 0));
+        // Analytics starts first: by the ad service's start it has set the production log level.
+        var analyticsLevelAtAdStart = -1;
+        shell.Ads.OnInit = () => analyticsLevelAtAdStart = ((Kestrune.Analytics.LocalAnalyticsService)Kestrune.Analytics.FirebaseGateway.Service).LogLevel;
         Assert.Equal(0, shell.Ads.Inits);
         shell.Host.Step();
         Assert.Equal(AppManager.TargetFrameRate, shell.World.TargetFrameRate);
         Assert.Equal(1, shell.Ads.Inits);
+        Assert.Equal(4, analyticsLevelAtAdStart);
         Assert.False(SettingData.MusicOn);
         Assert.Equal("action/nor_nhap.nhom", shell.App.uiLoading!.skeletonGraphic!.AnimationName);
         Assert.False(shell.App.IsLoadingFinished);

@@ -13,7 +13,14 @@ public sealed class StubAdManager : AAdManager
     public List<AppOpenAdsMode> AppOpenRequests { get; } = [];
     public int Inits { get; private set; }
 
-    public override void Init(bool isProductionMode) => Inits++;
+    /// <summary>Called from <see cref="Init"/>, to see what had started before the ad service.</summary>
+    public Action? OnInit { get; set; }
+
+    public override void Init(bool isProductionMode)
+    {
+        Inits++;
+        OnInit?.Invoke();
+    }
     public override bool IsInterstitialAdAvailable() => InterstitialReady;
     public override bool IsRewardedVideoAvailable() => false;
     public override bool IsBannerAvailable() => BannerReady;

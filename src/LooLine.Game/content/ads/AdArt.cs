@@ -32,6 +32,32 @@ public static class AdArt
 
     private static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
 
+    private static Task? warming;
+
+    /// <summary>
+    /// Draws every picture of the advertisements on worker threads, once per process: a full-screen
+    /// card takes a few hundred milliseconds the first time, and no frame may wait for it when an
+    /// advertisement first shows. The services start this when they start.
+    /// </summary>
+    public static Task WarmAsync() => warming ??= Task.Run(() =>
+    {
+        var jobs = new List<Action>
+        {
+            () => _ = Welcome, () => _ = Close, () => _ = Countdown, () => _ = BarTrack, () => _ = BarFill,
+            () => _ = HudArt.AdBadge,
+        };
+        foreach (var creative in Creatives)
+        {
+            jobs.Add(() => _ = Card(creative.Theme));
+            jobs.Add(() => _ = Pill(creative.Theme));
+            jobs.Add(() => _ = Banner(creative.Theme));
+            jobs.Add(() => _ = creative.Picture());
+        }
+        // One after another on one worker: the board's own pictures are drawn beside it at start-up.
+        foreach (var job in jobs) job();
+    });
+
+
     /// <summary>The advertisements in rotation: two backgrounds, two skins and two boosters.</summary>
     public static IReadOnlyList<AdCreative> Creatives { get; } =
     [
@@ -55,9 +81,19 @@ public static class AdArt
         return skins[skins.Count > 1 ? 1 : 0];
     }
 
+    // The large grounds are soft gradients and shapes with no text: drawn at half their size and
+    // shown stretched, they cost a quarter of the drawing and look the same.
+    private static Sprite Ground(string name, Vector2 size, Action<ArtCanvas> draw) =>
+        SpriteMaker.Draw(name, (int)(size.X / 2), (int)(size.Y / 2), new Vector2(0.5f, 0.5f), c =>
+        {
+            c.PushScale(0.5f);
+            draw(c);
+            c.PopTransform();
+        });
+
     /// <summary>The card behind a full-screen advertisement, pivot in the centre.</summary>
     public static Sprite Card(Color theme) => Cached("ad/card/" + theme, () =>
-        SpriteMaker.Draw("ad_card", (int)CardSize.X, (int)CardSize.Y, new Vector2(0.5f, 0.5f), c =>
+        Ground("ad_card", CardSize, c =>
         {
             float w = CardSize.X, h = CardSize.Y;
             var card = new RoundedRect(10, 10, w - 20, h - 20, 56);
@@ -141,7 +177,7 @@ public static class AdArt
 
     /// <summary>The banner strip's ground, pivot in the centre: a bright band with a sparkle row.</summary>
     public static Sprite Banner(Color theme) => Cached("ad/banner/" + theme, () =>
-        SpriteMaker.Draw("ad_banner", (int)BannerSize.X, (int)BannerSize.Y, new Vector2(0.5f, 0.5f), c =>
+        Ground("ad_banner", BannerSize, c =>
         {
             float w = BannerSize.X, h = BannerSize.Y;
             c.Fill(new RoundedRect(0, 0, w, h), Vertical(0, h, Shade(theme, 0.35f), Shade(theme, -0.25f)));
@@ -158,7 +194,7 @@ public static class AdArt
 
     /// <summary>The app-open card's ground: the game's own welcome, pivot in the centre.</summary>
     public static Sprite Welcome => Cached("ad/welcome", () =>
-        SpriteMaker.Draw("ad_welcome", 1080, 2280, new Vector2(0.5f, 0.5f), c =>
+        Ground("ad_welcome", new Vector2(1080, 2280), c =>
         {
             c.Fill(new RoundedRect(0, 0, 1080, 2280), Vertical(0, 2280, (0f, Hex(0xFFF3E0)), (0.55f, Hex(0xFFCC80)), (1f, Hex(0xFF8A65))));
             var rng = new ArtRandom(0xA0A);
