@@ -16,6 +16,13 @@ public sealed class PreferenceStore : IPreferenceStore
 {
     public const string DefaultFileName = "prefs.db";
 
+    /// <summary>Names a file to which every flush appends its changes as one JSON line before it
+    /// commits ("saving") and a line after ("saved"): the crash-safety harness reads it to know
+    /// exactly which writes a killed process had made durable. Unset in normal play.</summary>
+    public const string TraceVariable = "LOOLINE_STORE_TRACE";
+
+    private static readonly StreamWriter? trace = OpenTrace();
+
     private readonly Dictionary<string, int> values;
     // Changed since the last flush: a value to store, or null for a deleted key.
     private readonly Dictionary<string, int?> pending = new(StringComparer.Ordinal);
@@ -128,7 +135,9 @@ public sealed class PreferenceStore : IPreferenceStore
                     delete.ExecuteNonQuery();
                 }
             }
+            Trace("saving", pending);
             transaction.Commit();
+            Trace("saved", null);
             pending.Clear();
             if (lastFlushFailed) Log.InfoFormat("Preferences are saved to {0} again.", FilePath);
             lastFlushFailed = false;
@@ -148,6 +157,26 @@ public sealed class PreferenceStore : IPreferenceStore
             upsert!.Transaction = null;
             delete!.Transaction = null;
         }
+    }
+
+    private static StreamWriter? OpenTrace()
+    {
+        var path = Environment.GetEnvironmentVariable(TraceVariable);
+        if (string.IsNullOrEmpty(path)) return null;
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Trace(string step, Dictionary<string, int?>? changes)
+    {
+        if (trace is null) return;
+        lock (trace) trace.WriteLine(changes is null ? step : step + " " + System.Text.Json.JsonSerializer.Serialize(changes));
     }
 
     /// <summary>A normal quit: flushes, then closes the file.</summary>

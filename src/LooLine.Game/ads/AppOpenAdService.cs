@@ -147,11 +147,11 @@ public sealed class AppOpenAdService
         });
     }
 
-    // As the mediation service's shows: the pictures are drawn from the start, off the main thread.
+    // As the mediation service's shows: in the first frame with the pictures drawn.
     private void WhenArtReady(Action show) => host.After(0, () =>
     {
-        AdArt.WarmAsync().Wait();
-        show();
+        if (AdArt.IsWarm) show();
+        else WhenArtReady(show);
     });
 
     // The delivery runs on a worker thread of its own; the frame waits for it, so deliveries keep

@@ -201,14 +201,14 @@ public sealed class HouseAdsSdk
         });
     }
 
-    /// <summary>Runs <paramref name="show"/> in the next frame with the advertisement pictures drawn:
-    /// they are drawn off the main thread from the service's start, so a first show (at the earliest
-    /// a start-up time and a latency later) finds them done or nearly; waiting for the rest keeps
-    /// the frame of every show the same from run to run.</summary>
+    /// <summary>Runs <paramref name="show"/> in the next frame, or in the first frame after that in
+    /// which the advertisement pictures are drawn: they are drawn off the main thread from the
+    /// service's start, and no frame of play waits for them. Headless runs draw them before they
+    /// start (<see cref="AdArt.WarmAsync"/>), so their shows fall on the same frames every run.</summary>
     internal void WhenArtReady(Action show) => Later(0, () =>
     {
-        AdArt.WarmAsync().Wait();
-        show();
+        if (AdArt.IsWarm) show();
+        else WhenArtReady(show);
     });
 
     /// <summary>What a watched rewarded advertisement pays, as the service labels it.</summary>
@@ -270,7 +270,11 @@ public sealed class HouseAdsSdk
     private void PutBannerUp()
     {
         if (bannerUnit is null || host is null || ShownBanner is not null) return;
-        AdArt.WarmAsync().Wait();
+        if (!AdArt.IsWarm)
+        {
+            Later(0, () => { if (bannerWanted) PutBannerUp(); });
+            return;
+        }
         var unit = UnitOf(bannerUnit, FormatBanner);
         if (unit.State != UnitState.Ready) return;
         bannerOverlay = AdOverlay.Show(world, host.Transform, AdOverlayKind.Banner, unit.Creative ?? AdArt.Creatives[0], BannerOrder);

@@ -123,9 +123,22 @@ public sealed class AutoplayPlayer : IDisposable
         }
     }
 
+    /// <summary>Something that takes the board now and then (the soak's chaos): while it returns
+    /// true the player only waits; null for none.</summary>
+    public Func<bool>? Interlude { get; set; }
+
+    /// <summary>The board changed behind the player's back: plan again from the live board.</summary>
+    public void Replan() => ForgetPlan();
+
     /// <summary>Looks at the screen and acts once, or notes what it waits for.</summary>
     public void Tick()
     {
+        if (Interlude?.Invoke() == true)
+        {
+            Waiting = "the chaos to finish";
+            MovedOn();
+            return;
+        }
         var ad = sight.FullscreenAd is { } query ? query() : adShown ? new AdOnScreen("advertisement", null) : null;
         if (ad is { } shown)
         {

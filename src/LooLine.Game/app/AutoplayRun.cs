@@ -43,6 +43,10 @@ public sealed record AutoplayRequest
 
     /// <summary>Adds sections of its own to the JSON report (a soak's findings); null for none.</summary>
     public Action<Utf8JsonWriter>? Report { get; init; }
+
+    /// <summary>Plays with <see cref="AutoplayChaos"/> between the moves, seeded by the launch seed,
+    /// and reports the "soak" section.</summary>
+    public bool Chaos { get; init; }
 }
 
 /// <summary>
@@ -97,6 +101,8 @@ public static class AutoplayRun
         platform.Register(world);
         world.SetService(request.Launch with { DataDir = platform.Data.Path });
         PlayerState.Attach(world);
+        // The advertisement pictures first, so every show of this run falls on the frame it is due.
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         // Every advertisement ready and paid at once, unless the set-up installs another service.
         AdManagerFactory.Use(() => new InstantAdManager());
         request.Setup?.Invoke(world);
@@ -117,6 +123,12 @@ public static class AutoplayRun
             RewardedReady = asked.RewardedReady,
         };
         using var player = new AutoplayPlayer(host, request.Solve, request.Levels, sight) { EachFrame = request.EachFrame };
+        if (request.Chaos)
+        {
+            var chaos = new AutoplayChaos(request.Launch.Seed);
+            chaos.Attach(host, player);
+            request = request with { Report = request.Report + chaos.Report };
+        }
         GameScenes.Start(world);
         player.Run();
 

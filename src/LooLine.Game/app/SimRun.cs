@@ -140,6 +140,8 @@ public static class SimRun
         // Advertisements come and go as for a patient player: each is closed as soon as it may be.
         Kestrune.Ads.AdViewer.Attach(world);
         PlayerState.Attach(world);
+        // The advertisement pictures first, so every show of this run falls on the frame it is due.
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         // Without advertisement settings every advertisement is ready and pays at once; with them
         // the house-ad service plays its advertisements and the viewer watches them.
         if (request.Ads is null) AdManagerFactory.Use(() => new InstantAdManager());

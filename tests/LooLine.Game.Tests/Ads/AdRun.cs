@@ -2,6 +2,7 @@ using Kestrune.Ads;
 using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
+using LooLine.Game.Content;
 using LooLine.Game.Scenes;
 using LooLine.Game.Tests.Fixtures;
 
@@ -23,6 +24,8 @@ public sealed class AdRun : IDisposable
         AdIdentifiers? ids = null)
     {
         Game = new GameHost(seed, step);
+        // Shows wait for the advertisement pictures; drawn first, every show falls on its frame.
+        AdArt.WarmAsync().Wait();
         World.SetService(settings);
         if (ids is not null) World.SetService(ids);
         World.SetService<INetworkReachability>(Network = network ?? new FixedNetworkReachability());

@@ -18,12 +18,13 @@ public sealed class ShortClickTests
             // Over the sky, away from the buttons: each click is a press and a release the game logs.
             const string clicks = """
                 set -e
-                "$0" --data-dir "$1" --windowed 540x1140 --quit-after 25 >/dev/null 2>&1 &
+                "$0" --data-dir "$1" --windowed 540x1140 --quit-after 90 >/dev/null 2>&1 &
                 game=$!
-                for i in $(seq 100); do w=$(xdotool search --name "Loo Line" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
-                sleep 3
-                eval "$(xdotool getwindowgeometry --shell "$w")"
-                xdotool mousemove $((X + 270)) $((Y + 200))
+                # Until the first level has started: by then the window has its place and size.
+                for i in $(seq 600); do grep -qs level_start "$1"/logs/*.log && break; sleep 0.1; done
+                w=$(xdotool search --name "Loo Line" | head -1)
+                sleep 1
+                xdotool mousemove --window "$w" 270 200
                 for ms in 0 10 30; do
                   for i in 1 2 3 4 5; do
                     if [ "$ms" = 0 ]; then xdotool click 1; else xdotool mousedown 1 sleep "0.0$ms" mouseup 1; fi

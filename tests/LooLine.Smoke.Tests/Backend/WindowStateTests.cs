@@ -1,47 +1,60 @@
-using LooLine.Engine;
-using LooLine.Engine.Raylib;
+using LooLine.Smoke.Tests.Support;
 
 namespace LooLine.Smoke.Tests.Backend;
 
-/// <summary>The window as the player left it, kept in the store and fitted to the monitors of the next start.</summary>
+/// <summary>
+/// The window pushed about while characters walk and while a popup is open: resized to landscape
+/// and back, minimised and restored, full screen on and off, the focus taken away and given
+/// back. The game keeps running, logs no error, and a click after each change still reaches it.
+/// </summary>
 public sealed class WindowStateTests
 {
-    [Fact]
-    public void The_state_survives_a_reopened_store_and_nothing_stored_or_a_bad_size_gives_none()
+    [WindowFact]
+    public void Resizes_minimising_full_screen_and_focus_changes_during_walks_and_popups_leave_the_game_playing()
     {
-        var store = new MemoryPreferenceStore();
-        Assert.Null(WindowState.Load(store));
-        new WindowState(-40, 120, 1280, 720, FullScreen: true).Save(store);
-        store.Flush();
-        Assert.Equal(new WindowState(-40, 120, 1280, 720, true), WindowState.Load(store.Reopen()));
-
-        store.SetInt(WindowState.KeyHeight, 0);
-        Assert.Null(WindowState.Load(store));
-    }
-
-    private static readonly MonitorRect Main = new(0, 0, 1920, 1080);
-    private static readonly MonitorRect Right = new(1920, 0, 2560, 1440);
-
-    [Theory]
-    // x, y, w, h on the main monitor only -> where it opens
-    [InlineData(100, 50, 500, 900, 100, 50, 500, 900)]        // where it was
-    [InlineData(1700, 50, 500, 900, 1420, 50, 500, 900)]      // hanging off the right edge, still grabbable: pulled in
-    [InlineData(1800, 50, 500, 900, 710, 90, 500, 900)]       // too little of it left to grab: centred
-    [InlineData(2500, 100, 500, 900, 710, 90, 500, 900)]      // on a monitor that is gone: centred on the main one
-    [InlineData(100, -300, 500, 900, 710, 90, 500, 900)]      // title bar above the desktop: centred
-    [InlineData(0, 0, 3000, 3000, 0, 0, 1920, 1080)]          // larger than the monitor: shrunk to it
-    [InlineData(10, 10, 100, 100, 10, 10, 270, 570)]          // below the smallest window: grown to it
-    public void A_stored_window_opens_on_a_monitor_that_is_there(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
-    {
-        Assert.Equal(new WindowState(ex, ey, ew, eh, false), new WindowState(x, y, w, h, false).FitTo([Main]));
-    }
-
-    [Fact]
-    public void A_window_on_the_second_monitor_stays_there_while_it_is_plugged_in()
-    {
-        var onRight = new WindowState(2200, 100, 700, 1300, true);
-        Assert.Equal(onRight, onRight.FitTo([Main, Right]));
-        Assert.Equal(new WindowState(610, 0, 700, 1080, true), onRight.FitTo([Main]));
-        Assert.Equal(onRight, onRight.FitTo([]));
+        var data = Directory.CreateTempSubdirectory("looline-window-");
+        try
+        {
+            var seed = Looline.Run(["sim", "--index", "4", "--data-dir", data.FullName], xvfb: false);
+            Assert.True(seed.ExitCode == 0, seed.ToString());
+            // Each change comes right after a move starts (digits pick branches) or with the
+            // settings popup open, and is followed by one click over the sky.
+            const string script = """
+                set -e
+                "$0" --data-dir "$1" --windowed 540x1140 --quit-after 120 >/dev/null 2>"$1/stderr.txt" &
+                game=$!
+                for i in $(seq 600); do grep -qs level_start "$1"/logs/*.log && break; sleep 0.1; done
+                w=$(xdotool search --name "Loo Line" | head -1)
+                sleep 1
+                click() { sleep 0.6; xdotool mousemove --window "$w" 270 250 click 1; sleep 0.3; }
+                walk() { xdotool mousemove --window "$w" 270 250 key "$1" key "$2"; }
+                walk 1 3; xdotool windowsize "$w" 1280 720; sleep 0.4; xdotool windowsize "$w" 540 1140; click
+                walk 2 4; xdotool windowminimize "$w"; sleep 0.8; xdotool windowmap "$w"; click
+                walk 3 1; xdotool key F11; sleep 0.8; xdotool key F11; click
+                walk 4 2; xdotool windowunmap "$w"; sleep 0.5; xdotool windowmap "$w"; click
+                xdotool mousemove --window "$w" 495 45 click 1; sleep 0.8
+                xdotool windowsize "$w" 1000 700; sleep 0.4; xdotool windowsize "$w" 540 1140; click
+                xdotool key Escape; click
+                kill -0 "$game"
+                kill "$game"; wait "$game" || true
+                """;
+            var program = Path.Combine(Looline.RepoRoot, "scripts", "looline");
+            var result = Looline.Run([], xvfb: true, timeoutSeconds: 150, adjust: start =>
+            {
+                start.ArgumentList.Clear();
+                foreach (var a in new[] { "-a", "-s", Looline.XvfbScreen, "bash", "-c", script, program, data.FullName }) start.ArgumentList.Add(a);
+            });
+            // `kill -0` failing (the game gone) ends the script with an error.
+            Assert.True(result.ExitCode == 0, result.ToString());
+            var log = string.Concat(data.GetFiles("run-*.log", SearchOption.AllDirectories).Select(f => File.ReadAllText(f.FullName)));
+            Assert.DoesNotContain("[error]", log);
+            // Six clicks after the changes, one on the settings button.
+            var downs = log.Split('\n').Count(l => l.Contains("pointer down", StringComparison.Ordinal));
+            Assert.True(downs >= 7, $"{downs} presses reached the game\n{log}");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 }

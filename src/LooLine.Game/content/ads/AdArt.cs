@@ -57,6 +57,9 @@ public static class AdArt
         foreach (var job in jobs) job();
     });
 
+    /// <summary>Every advertisement picture has been drawn.</summary>
+    public static bool IsWarm => warming is { IsCompletedSuccessfully: true };
+
 
     /// <summary>The advertisements in rotation: two backgrounds, two skins and two boosters.</summary>
     public static IReadOnlyList<AdCreative> Creatives { get; } =
