@@ -11,7 +11,7 @@ using LooLine.Engine;
 /// collected by watching a rewarded advertisement; collecting or tapping a collected item selects
 /// it, stores the selection and tells the board, which shows it at once.
 /// </summary>
-public sealed class ShopPopup : Popup
+public sealed class ShopPopup : RewardedCollectPopup
 {
     public Template<ShopItemView>? shopItemTemplate;
     public List<CharacterSO> listCharacterSO = [];
@@ -36,38 +36,12 @@ public sealed class ShopPopup : Popup
     public ShopItemView? lastBgViewSelected;
     public ShopItemView? lastBranchViewSelected;
     public ShopItemView? currentItem;
-    public bool isButtonClicked;
 
     /// <summary>The figure of a character type, for the skins' live pictures (none in bare tests).</summary>
     public Func<CharType, FigureData?>? figureOf;
     public TabGroup? tabGroup;
 
-    private OnRewardedAdsUnlockSkinEvent? unlockSkinEvent;
-    private OnRewardedAdsUnlockLineEvent? unlockLineEvent;
-    private OnRewardedAdsUnlockBackgroundEvent? unlockBackgroundEvent;
-    private OnRewardedShowFailEvent? showFailEvent;
-    private OnRewardedDismissedEvent? dismissedEvent;
-
     private static GameManager? Gm => GameManager.Instance;
-
-    protected override void OnEnable()
-    {
-        (unlockSkinEvent = Signals.Get<OnRewardedAdsUnlockSkinEvent>()).AddListener(CollectSkin);
-        (unlockBackgroundEvent = Signals.Get<OnRewardedAdsUnlockBackgroundEvent>()).AddListener(CollectBackground);
-        (unlockLineEvent = Signals.Get<OnRewardedAdsUnlockLineEvent>()).AddListener(CollectBranch);
-        (showFailEvent = Signals.Get<OnRewardedShowFailEvent>()).AddListener(ResetButtonClickedFlag);
-        (dismissedEvent = Signals.Get<OnRewardedDismissedEvent>()).AddListener(ResetButtonClickedFlag);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        unlockSkinEvent?.RemoveListener(CollectSkin);
-        unlockBackgroundEvent?.RemoveListener(CollectBackground);
-        unlockLineEvent?.RemoveListener(CollectBranch);
-        showFailEvent?.RemoveListener(ResetButtonClickedFlag);
-        dismissedEvent?.RemoveListener(ResetButtonClickedFlag);
-    }
 
     protected override void Update()
     {
@@ -279,20 +253,7 @@ public sealed class ShopPopup : Popup
     public void ActionCollecBackground() => RequestReward(RewardedItem.UnlockBackground, CollectBackground);
     public void ActionCollectBranch() => RequestReward(RewardedItem.UnlockLine, CollectBranch);
 
-    private void RequestReward(string placement, Action reward)
-    {
-        if (isButtonClicked) return;
-        isButtonClicked = true;
-        if (AppManager.instance is { IsTestApp: true })
-        {
-            reward();
-            return;
-        }
-        if (Utils.RewardedAdsAvailable() && AdManagerFactory.GetAdManager().ShowRewardedVideoAd(placement)) return;
-        Invoke(ResetButtonClickedFlag, 1f);
-    }
-
-    public void CollectSkin()
+    public override void CollectSkin()
     {
         if (Pending(ShopItemType.Skin) is not { } item) return;
         MoveToCollected(item, listSkinShop, listSkinCollected, parentTransSkinCollected);
@@ -301,7 +262,7 @@ public sealed class ShopPopup : Popup
         OnSelectItem(item);
     }
 
-    public void CollectBackground()
+    public override void CollectBackground()
     {
         if (Pending(ShopItemType.Background) is not { } item) return;
         MoveToCollected(item, listBgShop, listBgCollected, parentTransBgCollected);
@@ -310,7 +271,7 @@ public sealed class ShopPopup : Popup
         OnSelectItem(item);
     }
 
-    public void CollectBranch()
+    public override void CollectBranch()
     {
         if (Pending(ShopItemType.Branch) is not { } item) return;
         MoveToCollected(item, listBranchShop, listBranchCollected, parentTransBranchCollected);
@@ -363,8 +324,6 @@ public sealed class ShopPopup : Popup
             return;
         }
     }
-
-    public void ResetButtonClickedFlag() => isButtonClicked = false;
 
     private static void Refill<T>(List<T> into, IReadOnlyList<T> from)
     {

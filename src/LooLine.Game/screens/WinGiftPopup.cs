@@ -10,7 +10,7 @@ using LooLine.Engine;
 /// each collected (and selected at once) by watching a rewarded advertisement. A collected item's
 /// button gives way to a check mark. Next leads on to the next level.
 /// </summary>
-public sealed class WinGiftPopup : Popup
+public sealed class WinGiftPopup : RewardedCollectPopup
 {
     public Image? AvartarChar;
     public Image? AvartarBackGround;
@@ -22,14 +22,6 @@ public sealed class WinGiftPopup : Popup
     public GameObject? goCheckChar;
     public GameObject? goCheckBg;
     public GameObject? goCheckBranch;
-    public bool isButtonClicked;
-
-    private OnRewardedAdsUnlockSkinEvent? unlockSkinEvent;
-    private OnRewardedAdsUnlockLineEvent? unlockLineEvent;
-    private OnRewardedAdsUnlockBackgroundEvent? unlockBackgroundEvent;
-    private OnRewardedShowFailEvent? showFailEvent;
-    private OnRewardedDismissedEvent? dismissedEvent;
-
     private static readonly Vector2 Card = new(940, 1240);
     private static readonly Vector2 Tile = new(260, 300);
 
@@ -76,25 +68,6 @@ public sealed class WinGiftPopup : Popup
         var check = UiKit.CheckMark(world, content, 110, new Vector2(x, y - Tile.Y / 2 - 150));
         check.SetActive(false);
         return (picture, button.GameObject, check);
-    }
-
-    protected override void OnEnable()
-    {
-        (unlockSkinEvent = Signals.Get<OnRewardedAdsUnlockSkinEvent>()).AddListener(CollectChar);
-        (unlockLineEvent = Signals.Get<OnRewardedAdsUnlockLineEvent>()).AddListener(CollectBranch);
-        (unlockBackgroundEvent = Signals.Get<OnRewardedAdsUnlockBackgroundEvent>()).AddListener(CollectBg);
-        (showFailEvent = Signals.Get<OnRewardedShowFailEvent>()).AddListener(ResetButtonClickedFlag);
-        (dismissedEvent = Signals.Get<OnRewardedDismissedEvent>()).AddListener(ResetButtonClickedFlag);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        unlockSkinEvent?.RemoveListener(CollectChar);
-        unlockLineEvent?.RemoveListener(CollectBranch);
-        unlockBackgroundEvent?.RemoveListener(CollectBg);
-        showFailEvent?.RemoveListener(ResetButtonClickedFlag);
-        dismissedEvent?.RemoveListener(ResetButtonClickedFlag);
     }
 
     public override void OnOpen()
@@ -145,63 +118,39 @@ public sealed class WinGiftPopup : Popup
         OnClose();
     }
 
-    public void OnCollectCharButtonClick() => Collect(RewardedItem.UnlockSkin, CollectChar);
-    public void OnCollectBackGroundButtonClick() => Collect(RewardedItem.UnlockBackground, CollectBg);
-    public void OnCollectBranchButtonClick() => Collect(RewardedItem.UnlockLine, CollectBranch);
+    public void OnCollectCharButtonClick() => RequestReward(RewardedItem.UnlockSkin, CollectSkin);
+    public void OnCollectBackGroundButtonClick() => RequestReward(RewardedItem.UnlockBackground, CollectBackground);
+    public void OnCollectBranchButtonClick() => RequestReward(RewardedItem.UnlockLine, CollectBranch);
 
-    private void Collect(string placement, Action reward)
-    {
-        if (isButtonClicked) return;
-        isButtonClicked = true;
-        if (AppManager.instance is { IsTestApp: true })
-        {
-            reward();
-            return;
-        }
-        if (Utils.RewardedAdsAvailable() && AdManagerFactory.GetAdManager().ShowRewardedVideoAd(placement)) return;
-        Invoke(ResetButtonClickedFlag, 1f);
-    }
-
-    public void CollectChar()
+    public override void CollectSkin()
     {
         isButtonClicked = false;
         Collected(goButtonCollectChar, goCheckChar);
         if (GameManager.Instance is not { } gm) return;
         var level = GameData.LevelId;
         foreach (var skin in gm.SkinCharacters.Where(s => !s.IsCollected && s.levelUnlock == level).ToList())
-        {
-            skin.IsCollected = true;
-            gm.CharactersSO.FirstOrDefault(c => c.charType == skin.charType)?.SetSelectedIndexSkin(skin.indexSkin);
-        }
+            CosmeticCatalogue.CollectAndSelect(skin, gm.CharactersSO);
     }
 
-    public void CollectBg()
+    public override void CollectBackground()
     {
         isButtonClicked = false;
         Collected(goButtonCollectBg, goCheckBg);
         if (GameManager.Instance is not { } gm) return;
         var level = GameData.LevelId;
         foreach (var bg in gm.BackgroundSkins.Where(b => !b.IsCollected && b.LevelUnlock == level).ToList())
-        {
-            bg.IsCollected = true;
-            GameData.SetIndexBgCurrent(bg.ID);
-        }
+            CosmeticCatalogue.CollectAndSelect(bg);
     }
 
-    public void CollectBranch()
+    public override void CollectBranch()
     {
         isButtonClicked = false;
         Collected(goButtonCollectBranch, goCheckBranch);
         if (GameManager.Instance is not { } gm) return;
         var level = GameData.LevelId;
         foreach (var branch in gm.BranchSkins.Where(b => !b.IsCollected && b.LevelUnlock == level).ToList())
-        {
-            branch.IsCollected = true;
-            GameData.SetIndexBranchsCurrent(branch.ID);
-        }
+            CosmeticCatalogue.CollectAndSelect(branch);
     }
-
-    public void ResetButtonClickedFlag() => isButtonClicked = false;
 
     private static void Collected(GameObject? button, GameObject? check)
     {
