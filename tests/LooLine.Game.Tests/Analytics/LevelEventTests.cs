@@ -76,7 +76,7 @@ public sealed class LevelEventTests
     }
 
     /// <summary>An interstitial that is always ready and stays open until the test closes it.</summary>
-    private sealed class HeldInterstitial : AAdManager
+    private sealed class HeldInterstitial : QuietAdManager
     {
         public void Close()
         {
@@ -90,20 +90,6 @@ public sealed class LevelEventTests
             return true;
         }
 
-        public override void Init(bool isProductionMode) { }
         public override bool IsInterstitialAdAvailable() => true;
-        public override bool IsRewardedVideoAvailable() => false;
-        public override bool IsBannerAvailable() => false;
-        public override void LoadInterstitialAd() { }
-        public override void LoadRewardedVideoAd() { }
-        public override void LoadBannerAd() { }
-        public override void DisplayBannerAd() { }
-        public override void HideBannerAd() { }
-        public override (float X, float Y, float Width, float Height) GetBannerLayout() => (0, 0, 0, 0);
-        public override bool ShowRewardedVideoAd(string rewardItem) => false;
-        public override bool HasUserConsent() => false;
-        public override bool IsInitialized() => true;
-        public override void LoadAppOpenAd() { }
-        public override void ShowAOAIfAvailable(AppOpenAdsMode mode) { }
     }
 }

@@ -7,15 +7,7 @@ namespace LooLine.Game.Tests.Board;
 /// <summary>The headless run of one level behind `looline sim`: its report and its refusals.</summary>
 public sealed class SimTests
 {
-    private static (int Code, string Out, string Err) Run(SimRequest request)
-    {
-        // A fresh run of its own; the fixture resets run-wide state and checks for leaked listeners.
-        using var fresh = new GameHost();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = SimRun.Run(request, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(SimRequest request) => SimCapture.Run(request);
 
     [Fact]
     public void Json_reports_the_final_board_and_nothing_else()

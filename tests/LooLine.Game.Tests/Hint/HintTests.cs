@@ -245,15 +245,8 @@ public sealed class HintTests
 /// <summary>The sim's "hint" token and the dead-end verdict of its report.</summary>
 public sealed class SimHintTests
 {
-    private static (int Code, string Out, string Err) Run(SimRequest request)
-    {
-        using var fresh = new GameHost();
-        BoardAdvice.Use(new SolverAdvisor());
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = SimRun.Run(request, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(SimRequest request) =>
+        SimCapture.Run(request, () => BoardAdvice.Use(new SolverAdvisor()));
 
     [Theory]
     // A move that starts a shortest win, the position after it, a proven dead end, a lost level.

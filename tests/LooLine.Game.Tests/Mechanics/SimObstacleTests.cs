@@ -6,15 +6,7 @@ namespace LooLine.Game.Tests.Mechanics;
 
 public sealed class SimObstacleTests
 {
-    private static JsonElement Run(string level, string taps)
-    {
-        using var game = new GameHost();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = SimRun.Run(new SimRequest { LevelLine = level, Taps = taps, Json = true }, stdout, stderr);
-        Assert.True(code == 0, stderr.ToString());
-        return JsonDocument.Parse(stdout.ToString()).RootElement.Clone();
-    }
+    private static JsonElement Run(string level, string taps) => SimCapture.Report(level, taps);
 
     private static Dictionary<int, bool> Blocked(JsonElement root) =>
         root.GetProperty("branches").EnumerateArray().SelectMany(b => b.GetProperty("chars").EnumerateArray())

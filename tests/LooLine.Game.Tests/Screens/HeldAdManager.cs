@@ -1,9 +1,11 @@
 using Kestrune.Ads;
+using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.Screens;
 
-/// <summary>An ad manager whose rewarded advertisements are always ready and answer only when the test says so.</summary>
-public sealed class HeldAdManager : AAdManager
+/// <summary>An ad manager whose rewarded advertisements are always ready and answer only when the
+/// test says so: paid, watched to the end, dismissed or failed to show.</summary>
+public sealed class HeldAdManager : QuietAdManager
 {
     public List<string> Requests { get; } = [];
 
@@ -22,27 +24,22 @@ public sealed class HeldAdManager : AAdManager
         }
     }
 
+    /// <summary>Pays, then closes the advertisement, as a viewer who watched it to the end.</summary>
+    public void Watch(string placement)
+    {
+        Pay(placement);
+        Dismiss();
+    }
+
     public void Dismiss() => OnRewardedAdDismissed(EventArgs.Empty);
+
+    public void FailToShow() => OnRewardedAdShowFailed(EventArgs.Empty);
+
+    public override bool IsRewardedVideoAvailable() => true;
 
     public override bool ShowRewardedVideoAd(string rewardItem)
     {
         Requests.Add(rewardItem);
         return true;
     }
-
-    public override void Init(bool isProductionMode) { }
-    public override bool IsInterstitialAdAvailable() => false;
-    public override bool IsRewardedVideoAvailable() => true;
-    public override bool IsBannerAvailable() => false;
-    public override void LoadInterstitialAd() { }
-    public override void LoadRewardedVideoAd() { }
-    public override void LoadBannerAd() { }
-    public override void DisplayBannerAd() { }
-    public override void HideBannerAd() { }
-    public override (float X, float Y, float Width, float Height) GetBannerLayout() => (0, 0, 0, 0);
-    public override bool ShowInterstitialAd() => false;
-    public override bool HasUserConsent() => false;
-    public override bool IsInitialized() => true;
-    public override void LoadAppOpenAd() { }
-    public override void ShowAOAIfAvailable(AppOpenAdsMode mode) { }
 }

@@ -152,16 +152,16 @@ public sealed class ShopTests
     [InlineData(ShopItemType.Branch, RewardedItem.UnlockLine)]
     public void A_collect_asks_for_its_kinds_advertisement_and_the_watched_reward_collects_it(ShopItemType kind, string placement)
     {
-        var ads = new WatchingAdManager();
+        var ads = new HeldAdManager();
         using var g = new ShopGame(progress: 20, testApp: false, ads: ads);
         g.Open();
         var entry = kind == ShopItemType.Skin ? g.SkinEntry(CharType.Type2, 1) : g.Entry(kind, 1);
         g.Reveal(entry);
         g.Press(entry);
-        Assert.Equal([placement], ads.Asked);
+        Assert.Equal([placement], ads.Requests);
         Assert.False(entry.ShowsSelected); // nothing is collected before the advertisement pays
 
-        ads.Pay(placement); // through the reward routing, as the ad service reports it
+        ads.Watch(placement); // through the reward routing, as the ad service reports it
         Assert.Equal("selected  press:OnItemHasCollectedClicked", State(entry));
         Assert.False(g.Shop.isButtonClicked);
     }
@@ -169,7 +169,7 @@ public sealed class ShopTests
     [Fact]
     public void A_second_collect_press_while_one_is_pending_is_ignored_and_the_reward_goes_to_the_first()
     {
-        var ads = new WatchingAdManager();
+        var ads = new HeldAdManager();
         using var g = new ShopGame(progress: 20, testApp: false, ads: ads);
         g.Open();
         var wanted = g.Entry(ShopItemType.Background, 1);
@@ -178,10 +178,10 @@ public sealed class ShopTests
         g.Shop.OnCollectItem(wanted);
         g.Shop.OnCollectItem(other);
         g.Shop.OnCollectItem(skin);
-        Assert.Equal([RewardedItem.UnlockBackground], ads.Asked);
+        Assert.Equal([RewardedItem.UnlockBackground], ads.Requests);
         Assert.Same(wanted, g.Shop.currentItem);
 
-        ads.Pay(RewardedItem.UnlockBackground);
+        ads.Watch(RewardedItem.UnlockBackground);
         Assert.Contains(wanted, g.Shop.listBgCollected);
         Assert.Contains(other, g.Shop.listBgShop);
         Assert.False(g.Gm.BackgroundSkins[2].IsCollected);
@@ -195,7 +195,7 @@ public sealed class ShopTests
         ads.FailToShow();
         Assert.Contains(other, g.Shop.listBgShop);
         g.Shop.OnCollectItem(other);
-        Assert.Equal(3, ads.Asked.Count);
+        Assert.Equal(3, ads.Requests.Count);
     }
 
     [Theory]

@@ -7,15 +7,7 @@ namespace LooLine.Game.Tests.Screens;
 /// <summary>The sim's HUD and popup tokens, end to end through its JSON report.</summary>
 public sealed class SimPopupTests
 {
-    private static JsonElement Sim(string line, string taps)
-    {
-        using var fresh = new GameHost();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = SimRun.Run(new SimRequest { LevelLine = line, Taps = taps, Json = true }, stdout, stderr);
-        Assert.True(code == 0, $"exit {code}: {stderr}");
-        return JsonDocument.Parse(stdout.ToString()).RootElement.Clone();
-    }
+    private static JsonElement Sim(string line, string taps) => SimCapture.Report(line, taps);
 
     private static string Layout(JsonElement report) => string.Join("|", report.GetProperty("branches").EnumerateArray()
         .Select(b => string.Join(" ", b.GetProperty("chars").EnumerateArray().Select(c => c.GetProperty("id").GetInt32()))));

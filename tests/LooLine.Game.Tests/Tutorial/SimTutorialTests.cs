@@ -7,14 +7,7 @@ namespace LooLine.Game.Tests.Tutorial;
 /// <summary>`looline sim --tutorial`: the catalogue's first levels played guided, end to end, into a data folder.</summary>
 public sealed class SimTutorialTests
 {
-    private static (int Code, string Out, string Err) Run(SimRequest request)
-    {
-        using var fresh = new GameHost();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = SimRun.Run(request, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(SimRequest request) => SimCapture.Run(request);
 
     [Theory]
     [InlineData(0, "0>1", "TutorialLevel1", "TutorialLevel2")]

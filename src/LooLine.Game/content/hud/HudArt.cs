@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
@@ -60,10 +59,9 @@ public static class HudArt
     };
 
     // One lazy picture per key: pictures asked for from several threads are each drawn once, in parallel.
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache cache = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make) =>
-        cache.GetOrAdd(key, _ => new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>
     /// Draws every HUD picture not drawn yet, several at a time, and returns when all are done; the

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
@@ -21,9 +20,9 @@ public static class LoadingArt
     public static readonly Color TitleInk = Hex(0x3A2E4F);
     public static readonly Color TitleGlow = Hex(0xFFF6E0);
 
-    private static readonly ConcurrentDictionary<string, Sprite> cache = new();
+    private static readonly PictureCache cache = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make) => cache.GetOrAdd(key, _ => make());
+    private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>The sky, drawn small (it is stretched over the whole screen): a warm morning gradient with clouds.</summary>
     public static Sprite Sky => Cached("loading/sky", () =>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
@@ -29,10 +28,9 @@ public static class TutorialArt
     // Turned so the finger points up and to the left and the hand hangs below and beside its point.
     private const float Tilt = -24f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache cache = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make) =>
-        cache.GetOrAdd(key, _ => new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>Every picture by key ("tutorial/..."), for the art catalogue.</summary>
     public static IEnumerable<(string Key, Func<Sprite> Make)> Catalog

@@ -1,7 +1,7 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
+using LooLine.Game.Content;
 using static LooLine.Game.Content.ArtKit;
 
 /// <summary>The looks of a kit button: the two plate colours and grey for the disabled one.</summary>
@@ -46,10 +46,9 @@ public static class KitArt
     /// <summary>How far a plate's darker lip reaches up from its bottom edge.</summary>
     public const float Lip = 10;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache cache = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make) =>
-        cache.GetOrAdd(key, _ => new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     private static Sprite Draw(string key, Vector2 size, Action<ArtCanvas> draw) =>
         Cached(key, () => SpriteMaker.Draw(key.Replace('/', '_'), (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), new Vector2(0.5f, 0.5f), draw));

@@ -1,7 +1,7 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using LooLine.Engine;
 using LooLine.Engine.Art;
+using LooLine.Game.Content;
 using static LooLine.Game.Content.ArtKit;
 
 /// <summary>What a settings switch is for; each has its own icon.</summary>
@@ -14,12 +14,10 @@ public enum SettingKind { Music, Sound, Haptic, Analytics, DeadEnd }
 /// </summary>
 public static class SettingArt
 {
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache cache = new();
 
     private static Sprite Cached(string key, int w, int h, Action<ArtCanvas> draw) =>
-        cache.GetOrAdd(key, _ => new Lazy<Sprite>(
-            () => SpriteMaker.Draw(key.Replace('/', '_'), w, h, new Vector2(0.5f, 0.5f), draw),
-            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        cache.Get(key, () => SpriteMaker.Draw(key.Replace('/', '_'), w, h, new Vector2(0.5f, 0.5f), draw));
 
     /// <summary>A switch's plate, <paramref name="size"/> plus the kit margin for its shadow: near white, so a tint shows as its colour.</summary>
     public static Sprite Plate(Vector2 size) =>
