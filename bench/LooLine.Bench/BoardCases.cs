@@ -9,9 +9,14 @@ namespace LooLine.Bench;
 /// <summary>The real gameplay scene on a headless host, started from the start-up scene, playing one level line.</summary>
 internal sealed class BoardGame : IDisposable
 {
+    // As in `looline sim`: advertisements are always ready and pay at once, and a patient viewer
+    // closes each as soon as it may be, so none covers the board for long.
+    static BoardGame() => Kestrune.Ads.AdManagerFactory.Use(() => new Kestrune.Ads.InstantAdManager());
+
     public BoardGame(string line, bool waitIdle = true)
     {
         Host = new HeadlessHost();
+        Kestrune.Ads.AdViewer.Attach(Host.World);
         PlayerState.Attach(Host.World);
         Prefs.SetBool(Keys.TutorialLevel1, true);
         Prefs.SetBool(Keys.TutorialLevel2, true);

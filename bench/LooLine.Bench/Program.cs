@@ -35,5 +35,10 @@ if (args.Length > 0 && args[0] == "hint")
 {
     return HintHarness.Run();
 }
+// `-- budgets [quick]`: every performance budget measured in one run, as a table against its bar.
+if (args.Length > 0 && args[0] == "budgets")
+{
+    return BudgetsHarness.Run(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(SpeedHarness).Assembly).Run(args);
 return 0;

@@ -22,15 +22,15 @@ internal static class AdsHarness
                       from showError in new[] { "0", "0.5" }
                       from order in new[] { "reward-first", "close-first" }
                       from offline in new[] { false, true }
-                      select (Spec: $"fill={fill},load-error={loadError},show-error={showError},reward-order={order},latency=0.2,seed=7", Offline: offline)).ToList();
+                      select (Settings: $"fill={fill},load-error={loadError},show-error={showError},reward-order={order},latency=0.2,seed=7", Offline: offline)).ToList();
         // The quick tier: every seventh, which still mixes every fault.
         if (quick) combos = combos.Where((_, i) => i % 7 == 0).ToList();
         var rows = new string[combos.Count];
         var faults = 0;
         Parallel.For(0, combos.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
-            var (spec, offline) = combos[i];
-            string[] args = ["autoplay", "--levels", "8", "--from", "2", "--chaos", "--json", "--ads", spec, .. offline ? new[] { "--no-network" } : []];
+            var (settings, offline) = combos[i];
+            string[] args = ["autoplay", "--levels", "8", "--from", "2", "--chaos", "--json", "--ads", settings, .. offline ? new[] { "--no-network" } : []];
             var (code, stdout, stderr) = GameProgram.Run(args, 240);
             string result;
             try
@@ -44,7 +44,7 @@ internal static class AdsHarness
                 result = "no report";
             }
             if (code != 0) Interlocked.Increment(ref faults);
-            rows[i] = $"  {spec.Replace(",latency=0.2,seed=7", ""),-70} {(offline ? "offline" : "online "),-8} exit {code}: {result}{(code != 0 ? "  FAULT: " + stderr.Trim() : "")}";
+            rows[i] = $"  {settings.Replace(",latency=0.2,seed=7", ""),-70} {(offline ? "offline" : "online "),-8} exit {code}: {result}{(code != 0 ? "  FAULT: " + stderr.Trim() : "")}";
         });
         Console.WriteLine("advertisement faults (autoplay --chaos, 8 levels each):");
         foreach (var row in rows) Console.WriteLine(row);

@@ -8,7 +8,8 @@ namespace LooLine.Engine.Art;
 /// <see cref="Transform"/> (push and pop to nest). Edge coverage comes from the shape's signed
 /// distance at each pixel centre: fully inside at half a pixel or more, none beyond half a pixel
 /// outside, linear between. Draw calls apply in call order; large fills run rows in parallel
-/// with the same result as a single thread.
+/// with the same result as a single thread. With <see cref="Presentation.IsOff"/> nothing is
+/// painted: the bitmap keeps its size and stays transparent.
 /// </summary>
 public sealed class ArtCanvas
 {
@@ -60,6 +61,7 @@ public sealed class ArtCanvas
     /// <summary>Sets every pixel to <paramref name="color"/>, ignoring transform, clip and opacity.</summary>
     public void Clear(Color color)
     {
+        if (Presentation.IsOff) return;
         var (r, g, b, a) = color.ToBytes();
         var px = Bitmap.Pixels;
         for (var i = 0; i < px.Length; i += 4)
@@ -74,6 +76,7 @@ public sealed class ArtCanvas
     /// <summary>Fills <paramref name="shape"/> with <paramref name="paint"/> (paint coordinates are drawing coordinates).</summary>
     public void Fill(Shape shape, Paint paint)
     {
+        if (Presentation.IsOff) return;
         if (!Matrix3x2.Invert(Transform, out var inverse)) return;
         var pixelShape = Transform.IsIdentity ? shape : shape.Transformed(Transform);
         if (!PixelBox(pixelShape.Bounds, 1, out var x0, out var y0, out var x1, out var y1)) return;
@@ -116,6 +119,7 @@ public sealed class ArtCanvas
     /// </summary>
     public void Shadow(Shape shape, Vector2 offset, float blur, Color color)
     {
+        if (Presentation.IsOff) return;
         var moved = shape.Transformed(Matrix3x2.CreateTranslation(offset) * Transform);
         blur *= MathF.Sqrt(MathF.Abs(Transform.GetDeterminant()));
         var margin = (int)MathF.Ceiling(blur * 1.5f) + 2;
@@ -130,6 +134,7 @@ public sealed class ArtCanvas
     /// <summary>A soft shadow of a whole bitmap's alpha, drawn with its top-left at (x, y) + offset in pixels.</summary>
     public void ShadowOf(Bitmap source, int x, int y, Vector2 offset, float blur, Color color)
     {
+        if (Presentation.IsOff) return;
         var margin = (int)MathF.Ceiling(blur * 1.5f) + 2;
         int w = source.Width + 2 * margin, h = source.Height + 2 * margin;
         var mask = new float[w * h];
@@ -144,6 +149,7 @@ public sealed class ArtCanvas
     /// <summary>Composites <paramref name="source"/> over this bitmap with its top-left at pixel (x, y), ignoring the transform.</summary>
     public void DrawBitmap(Bitmap source, int x, int y)
     {
+        if (Presentation.IsOff) return;
         var sp = source.Pixels;
         var dp = Bitmap.Pixels;
         for (var sy = 0; sy < source.Height; sy++)
@@ -167,6 +173,7 @@ public sealed class ArtCanvas
     /// </summary>
     public void DrawBitmap(Bitmap source, Matrix3x2 map)
     {
+        if (Presentation.IsOff) return;
         var full = map * Transform;
         if (!Matrix3x2.Invert(full, out var inverse)) return;
         var bounds = Shape.TransformBounds((Vector2.Zero, new Vector2(source.Width, source.Height)), full);

@@ -66,12 +66,12 @@ public sealed record AdSettings
     /// <see cref="FormatException"/> with a one-line message naming the key for an unknown or
     /// repeated key or a value out of range.
     /// </summary>
-    public static AdSettings Parse(string? spec, bool noNetwork = false)
+    public static AdSettings Parse(string? faults, bool noNetwork = false)
     {
         var settings = new AdSettings { NoNetwork = noNetwork };
-        if (string.IsNullOrWhiteSpace(spec)) return settings;
+        if (string.IsNullOrWhiteSpace(faults)) return settings;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var raw in spec.Split(','))
+        foreach (var raw in faults.Split(','))
         {
             var item = raw.Trim();
             var eq = item.IndexOf('=');

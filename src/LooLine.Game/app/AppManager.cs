@@ -106,15 +106,22 @@ public sealed class AppManager : Component
         AdManagerFactory.GetAdManager().Init(IsProductionMode);
     }
 
-    /// <summary>Draws the selected board's pictures and the cast off the main thread while the
-    /// loading bar runs: a background takes a few hundred milliseconds the first time, and the
+    /// <summary>Draws the selected board's pictures, the cast and the HUD and makes the sounds off
+    /// the main thread while the loading bar runs: a background takes a few hundred milliseconds the first time, and the
     /// first frame of play must not wait for it.</summary>
     private static void WarmBoardArt()
     {
         var pairs = CosmeticContent.Pairs;
         var background = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBgCurrent, 0), 0, pairs.Length - 1)].Background;
         var branch = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBranchsCurrent, 0), 0, pairs.Length - 1)].Branch;
-        _ = GameArt.Instance.WarmAsync(GameArt.BoardKeys(background, branch), characterFigures: true);
+        // The HUD's pictures and the sounds too: the gameplay scene asks for them as it is built,
+        // and the music loop alone takes a few hundred milliseconds to synthesise.
+        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key)];
+        _ = GameArt.Instance.WarmAsync(keys, characterFigures: true);
+        _ = Task.Run(() =>
+        {
+            foreach (var name in GameSounds.Names) _ = GameSounds.Clip(name);
+        });
     }
 
     // ---- foreground and the social service ------------------------------------------------

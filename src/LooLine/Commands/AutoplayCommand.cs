@@ -39,6 +39,8 @@ internal static class AutoplayCommand
                 Solve = LiveWin.Moves,
                 WallSeconds = () => clock.Elapsed.TotalSeconds,
             };
+            // Nothing is shown or heard: pictures and sounds are made at their sizes, unpainted.
+            LooLine.Engine.Presentation.TurnOffForProcess();
             return AutoplayRun.Run(request, Console.Out, Console.Error);
         });
         return command;

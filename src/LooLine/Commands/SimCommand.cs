@@ -44,6 +44,8 @@ internal static class SimCommand
                 Tutorial = result.GetValue(tutorial),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
             };
+            // Nothing is shown or heard: pictures and sounds are made at their sizes, unpainted.
+            LooLine.Engine.Presentation.TurnOffForProcess();
             return SimRun.Run(request, Console.Out, Console.Error);
         });
         return command;

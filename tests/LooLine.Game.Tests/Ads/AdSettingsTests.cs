@@ -7,7 +7,7 @@ namespace LooLine.Game.Tests.Ads;
 public sealed class AdSettingsTests
 {
     [Fact]
-    public void An_empty_spec_gives_the_defaults_and_every_key_reads_its_value()
+    public void An_empty_fault_list_gives_the_defaults_and_every_key_reads_its_value()
     {
         Assert.Equal(new AdSettings(), AdSettings.Parse(null));
         Assert.Equal(new AdSettings { Fill = 1, Latency = 0.5, LoadError = 0, LoadErrorCode = -1, ShowError = 0, RewardOrder = RewardOrder.RewardFirst, InitDelay = 1 }, AdSettings.Parse(""));
@@ -32,9 +32,9 @@ public sealed class AdSettingsTests
     [InlineData("reward-order=random", "reward-order wants reward-first or close-first")]
     [InlineData("fill", "'fill' is not key=value")]
     [InlineData("fill=1,,latency=1", "'' is not key=value")]
-    public void A_bad_spec_is_one_line_naming_its_key(string spec, string message)
+    public void A_bad_fault_list_is_one_line_naming_its_key(string faults, string message)
     {
-        var e = Assert.Throws<FormatException>(() => AdSettings.Parse(spec));
+        var e = Assert.Throws<FormatException>(() => AdSettings.Parse(faults));
         Assert.Contains(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }

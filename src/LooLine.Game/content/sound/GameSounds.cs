@@ -21,7 +21,9 @@ public static class GameSounds
         [Click] = new(SoundEffects.Click, LazyThreadSafetyMode.ExecutionAndPublication),
         [Toilet] = new(SoundEffects.Flush, LazyThreadSafetyMode.ExecutionAndPublication),
         [OhNo] = new(SoundEffects.OhNo, LazyThreadSafetyMode.ExecutionAndPublication),
-        [Music] = new(MusicLoop.Render, LazyThreadSafetyMode.ExecutionAndPublication),
+        // Silent when nothing is played, at the loop's own length (a playing voice lasts as long).
+        [Music] = new(() => Presentation.IsOff ? new float[Synth.Samples(MusicLoop.LengthSeconds)] : MusicLoop.Render(),
+            LazyThreadSafetyMode.ExecutionAndPublication),
     };
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = Sounds.Keys.ToDictionary(

@@ -1,0 +1,339 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kestrune.Base;
+using Kestrune.Core;
+using LooLine.Game.App;
+using LooLine.Game.Content;
+using LooLine.Levels.Model;
+using LooLine.Levels.Solver;
+
+namespace LooLine.Bench;
+
+/// <summary>
+/// `-- budgets`: every performance budget measured in one run and set against its bar, as one
+/// table (goal, measured, budget, ok/over). Process timings start the built game program
+/// (src/LooLine/bin/Release) as a player's shell would; frame and garbage figures play the real
+/// scenes headless in this process. Frame timings say whether they are the first seconds of a
+/// fresh process (code not yet optimised by the runtime) or settled (after many repetitions).
+/// `-- budgets quick` leaves out the catalogue-wide figures.
+/// </summary>
+internal static partial class BudgetsHarness
+{
+    private const string SmallLevel = "1,4,0,6,1 1 1 1 1 2;2 2 2 2 2 1";
+    private static readonly string[] SmallSolution = ["0>1", "2>3", "3>0", "1>2"];
+    private const double FrameMs = 1000.0 / 60;
+
+    private static readonly List<(string Goal, string Measured, string Budget, bool Ok)> rows = [];
+
+    public static int Run(string[] args)
+    {
+        var quick = args.Contains("quick");
+        // The board frame first, while this process is fresh: that is the player's first walk-in.
+        BoardFrame();
+        Garbage();
+        Stalls();
+        Processes(quick);
+        if (!quick) Catalogue();
+
+        Console.WriteLine();
+        var w = rows.Max(r => r.Goal.Length);
+        var m = rows.Max(r => r.Measured.Length);
+        Console.WriteLine($"{"goal".PadRight(w)}  {"measured".PadRight(m)}  budget / verdict");
+        foreach (var (goal, measured, budget, ok) in rows)
+            Console.WriteLine($"{goal.PadRight(w)}  {measured.PadRight(m)}  {budget}  {(ok ? "ok" : "OVER")}");
+        return 0;
+    }
+
+    private static void Row(string goal, string measured, string budget, bool ok) => rows.Add((goal, measured, budget, ok));
+
+    private static string Ms(double ms) => ms.ToString("F3", CultureInfo.InvariantCulture) + " ms";
+
+    // ---- frame time of the largest board -----------------------------------------------------
+
+    private static void BoardFrame()
+    {
+        using var game = new BoardGame(BoardFrameHarness.LargestFull);
+        var cold = WalkIn(game, 1);
+        for (var i = 0; i < 40; i++) WalkIn(game, 1);
+        var settled = WalkIn(game, 10);
+        Console.WriteLine($"largest board, 60 walking: first walk-in mean {Ms(cold.Mean)} max {Ms(cold.Max)}; settled mean {Ms(settled.Mean)} max {Ms(settled.Max)}; {settled.Bytes:F0} bytes a frame");
+        Row("4 board frame, first walk-in (cold)", $"mean {Ms(cold.Mean)}", "< 1 ms CPU", cold.Mean < 1);
+        Row("4 board frame, settled", $"mean {Ms(settled.Mean)}", "< 1 ms CPU", settled.Mean < 1);
+        Row("3 garbage, frame while walking (settled)", $"{settled.Bytes:F0} B", "0 B", settled.Bytes == 0);
+    }
+
+    private static (double Mean, double Max, double Bytes) WalkIn(BoardGame game, int rounds)
+    {
+        var ms = new List<double>();
+        long bytes = 0;
+        var walking = 0;
+        for (var r = 0; r < rounds; r++)
+        {
+            game.Restart();
+            game.Host.Step();
+            while (AllWalking())
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var t = Stopwatch.GetTimestamp();
+                game.Host.Step();
+                ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                // A frame in which someone arrives ends a walk (a move's cost): the walking frames are the others.
+                if (AllWalking())
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    walking++;
+                }
+            }
+        }
+        return (ms.Average(), ms.Max(), bytes / (double)Math.Max(1, walking));
+
+        static bool AllWalking()
+        {
+            foreach (var c in BoardGame.Board.Chars)
+                if (!c.GetMoving()) return false;
+            return true;
+        }
+    }
+
+    // ---- garbage -------------------------------------------------------------------------------
+
+    // Only the game's frames and taps are counted: the harness's own checks (is the board idle,
+    // where is a branch) run outside the counted spans.
+    private static void Garbage()
+    {
+        using var game = new BoardGame(SmallLevel);
+        var host = game.Host;
+        // Two rounds to let every first-time cost pass, then the measured one.
+        long[] perToken = [];
+        long popupBytes = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            perToken = new long[SmallSolution.Length];
+            for (var i = 0; i < SmallSolution.Length; i++)
+            {
+                perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
+                foreach (var part in SmallSolution[i].Split('>'))
+                {
+                    var branch = BoardGame.Board.Branchs.First(b => b.Index == int.Parse(part, CultureInfo.InvariantCulture));
+                    var point = game.Driver.ScreenPointOnBranch(branch);
+                    perToken[i] += Allocated(() =>
+                    {
+                        host.Tap(point);
+                        host.Step(2);
+                    });
+                }
+                perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
+            }
+            // The win popup opens within the last tap's trip (counted there); anything after it too.
+            popupBytes = FramesUntil(host, () => Popup.Topmost is not null);
+            if (GameManager.Instance!.gameStatus != GameStatus.Win || Popup.Topmost is null) throw new InvalidOperationException($"the level was not won: {GameManager.Instance!.gameStatus}, popup {Popup.Topmost}, {BoardDriver.Busy()}");
+            // On to the next level as a player does, then this level again.
+            // (the congratulations may bring an interstitial and then the plain win popup)
+            for (var k = 0; k < 5 && Popup.Topmost is not null; k++)
+            {
+                PopupPress.Press(host, "next", 30f);
+                host.RunFor(1f);
+            }
+            host.RunUntil(() => Popup.Topmost is null && BoardDriver.IsIdle(), 60f);
+            game.Restart();
+            game.Driver.RunUntilIdle(120f, out _);
+        }
+        var idle = Allocated(() => host.Step(120)) / 120.0;
+        Console.WriteLine($"garbage: idle {idle:F0} B a frame; taps {string.Join(", ", SmallSolution.Select((t, i) => $"{t} {perToken[i]} B"))}; then {popupBytes} B to the win popup");
+        Row("3 garbage, frame at rest", $"{idle:F0} B", "0 B", idle == 0);
+        var moves = perToken[..2].Max();
+        Row("3 garbage, move (0>1, 2>3)", $"{moves} B", "< 256 B", moves < 256);
+        var trips = perToken[2..].Max();
+        Row("3 garbage, move with WC trip (3>0; 1>2 with the win popup)", $"{trips} B", "< 256 B", trips < 256);
+
+        // The shop and the settings rebuild at each opening: the tenth costs no more than the second.
+        foreach (var (token, name) in new[] { ("shop", "shop"), ("settings", "settings") })
+        {
+            var openings = new long[10];
+            for (var i = 0; i < openings.Length; i++)
+            {
+                openings[i] = Allocated(() =>
+                {
+                    SimTokens.PressHud(host, token);
+                    host.RunFor(0.5f);
+                });
+                PopupPress.Press(host, "close", 5f);
+                host.RunFor(0.5f);
+            }
+            Console.WriteLine($"garbage: {name} openings {string.Join(", ", openings)} B");
+            Row($"3 garbage, {name} opening 10th vs 2nd", $"{openings[9]} vs {openings[1]} B", "10th <= 2nd", openings[9] <= openings[1]);
+        }
+    }
+
+    // Frames until the condition holds (checked outside the count); the bytes the frames allocated.
+    private static long FramesUntil(LooLine.Engine.HeadlessHost host, Func<bool> condition)
+    {
+        long bytes = 0;
+        for (var frames = 0; !condition() && frames < 120 * 60; frames++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
+    }
+
+    private static long Allocated(Action run)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // ---- stalls ---------------------------------------------------------------------------------
+
+    // A fresh launch through the loading screen to a level with obstacles, solved to its win popup,
+    // paced at 60 frames a second of real time as the window is, so the pictures drawn ahead on
+    // workers get the time they have in play. Headless with draw lists: the game's own main-thread work.
+    private static void Stalls()
+    {
+        var levels = LevelsData.ReadLines(TextResources.Load("doride_levels") ?? "").Where(l => l.Level is not null).ToList();
+        // The first level showing the most kinds of obstacle (numbers of four digits: type, obstacle, parameter).
+        static int Kinds(string text) => text.Split(',').ElementAtOrDefault(4)?.Split([';', ' '], StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => int.TryParse(v, out var n) ? n : 0).Where(n => n >= 1000).Select(n => n / 10 % 100).Distinct().Count() ?? 0;
+        var index = Enumerable.Range(0, levels.Count).MaxBy(i => (Kinds(levels[i].Text), -i));
+        var board = LevelBoards.FromLevel(levels[index].Level!, out _)!;
+        var taps = BoardSolver.Solve(board).Moves.Select(m => $"{m.From}>{m.To}").ToArray();
+        using var game = new BoardGame(levels[index].Text, waitIdle: false);
+        var worst = 0.0;
+        var worstAt = "";
+        var over = 0;
+        var frames = 0;
+        void Frame(string phase)
+        {
+            var t = Stopwatch.GetTimestamp();
+            game.Host.Step();
+            var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (frames++ > 0)
+            {
+                if (ms > worst) (worst, worstAt) = (ms, $"{phase}, frame {frames}");
+                if (ms > 8)
+                {
+                    over++;
+                    Console.WriteLine($"  stall: {Ms(ms)} at frame {frames} ({phase}; {GameManager.Instance?.gameStatus.ToString() ?? "loading"})");
+                }
+            }
+            var wait = FrameMs - ms;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+        }
+        var clock = Stopwatch.StartNew();
+        while (!BoardDriver.IsIdle() && clock.Elapsed.TotalSeconds < 60) Frame("loading and walk-in");
+        foreach (var tap in taps)
+        {
+            while (!BoardDriver.IsIdle() && clock.Elapsed.TotalSeconds < 120) Frame("moves");
+            game.Driver.Apply(tap);
+        }
+        for (var i = 0; i < 180; i++) Frame("win and popup");
+        Console.WriteLine($"stalls: catalogue level {index} from the loading screen to its win popup, {frames} frames: worst {Ms(worst)} ({worstAt}), {over} frames over 8 ms");
+        Row("1 longest frame after the first (first run)", $"{Ms(worst)} ({worstAt})", "<= 8 ms", worst <= 8);
+    }
+
+    // ---- whole processes --------------------------------------------------------------------------
+
+    private static void Processes(bool quick)
+    {
+        var program = GameProgram();
+        if (program is null)
+        {
+            Console.WriteLine("processes: the game program is not built (run scripts/looline about first)");
+            return;
+        }
+        var help = new List<double>();
+        var sim = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            help.Add(Wall(program, "--help").Seconds);
+            sim.Add(Wall(program, "sim", "--index", "0", "--solve").Seconds);
+        }
+        var (h, s) = (Median(help), Median(sim));
+        Console.WriteLine($"processes: looline --help median {h:F3} s, sim --index 0 --solve median {s:F3} s (of five each)");
+        Row("2 sim --index 0 --solve vs --help", $"{s:F3} s vs {h:F3} s = {s / h:F2}x", "<= 1.6x", s / h <= 1.6);
+
+        if (!quick)
+        {
+            var hardest = HardestLevels(1)[0];
+            var hard = Wall(program, "sim", "--index", hardest.Index.ToString(CultureInfo.InvariantCulture), "--solve").Seconds;
+            Row($"2 sim --solve of the hardest level ({hardest.Index})", $"{hard:F3} s", "< 1 s", hard < 1);
+        }
+
+        var auto = Wall(program, "autoplay", "--levels", "30");
+        var match = GameSeconds().Match(auto.Output);
+        if (match.Success)
+        {
+            var game = double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            Row("2 autoplay --levels 30", $"{game:F0} game s in {auto.Seconds:F2} s = {game / auto.Seconds:F0}x", "several hundred x", game / auto.Seconds >= 300);
+        }
+        else
+        {
+            Console.WriteLine("autoplay: no report line: " + auto.Output);
+        }
+    }
+
+    [GeneratedRegex(@"([0-9.]+) game seconds")]
+    private static partial Regex GameSeconds();
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static string? GameProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "LooLine", "bin", "Release", "net10.0", "looline.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+
+    private static (double Seconds, string Output) Wall(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var t = Stopwatch.GetTimestamp();
+        using var child = Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var stdout = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return (Stopwatch.GetElapsedTime(t).TotalSeconds, stdout + stderr.Result);
+    }
+
+    // ---- the catalogue ---------------------------------------------------------------------------
+
+    private static void Catalogue()
+    {
+        var program = GameProgram();
+        if (program is not null)
+        {
+            var check = Wall(program, "levels", "check").Seconds;
+            Row("6 looline levels check", $"{check:F2} s", "< 10 s", check < 10);
+        }
+        foreach (var (index, nodes, ms) in HardestLevels(2))
+            Row($"6 expensive level {index}", $"{nodes} nodes, {ms:F0} ms", "named", true);
+    }
+
+    private static List<(int Index, long Nodes, double Ms)> HardestLevels(int count)
+    {
+        var levels = LevelsData.ReadLines(TextResources.Load("doride_levels") ?? "").Where(l => l.Level is not null).ToList();
+        var costs = new List<(int, long, double)>();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var board = LevelBoards.FromLevel(levels[i].Level!, out _);
+            if (board is null) continue;
+            var t = Stopwatch.GetTimestamp();
+            var nodes = BoardSolver.Solve(board).NodesExpanded;
+            costs.Add((i, nodes, Stopwatch.GetElapsedTime(t).TotalMilliseconds));
+        }
+        return [.. costs.OrderByDescending(c => c.Item2).Take(count)];
+    }
+}
