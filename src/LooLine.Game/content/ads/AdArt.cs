@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Kestrune.Core;
 using LooLine.Engine;
@@ -28,9 +27,9 @@ public static class AdArt
 
     public static readonly Color Ink = Hex(0x2E2148);
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new();
+    private static readonly PictureCache cache = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
+    private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     private static Task? warming;
 

@@ -182,24 +182,21 @@ public static class KitArt
     });
 
     /// <summary>The collected mark: a green disc with a white check, <paramref name="diameter"/>.</summary>
-    public static Sprite CheckBadge(float diameter) => Draw(K("check", new Vector2(diameter)), new Vector2(diameter + 16), c =>
-    {
-        var r = diameter / 2 - 3;
-        var disc = new Circle(diameter / 2 + 8, diameter / 2 + 8, r);
-        c.Shadow(disc, new Vector2(0, 3), 6, Color.Black.WithAlpha(0.35f));
-        c.FillOutlined(disc, Vertical(8, diameter + 8, Hex(0x7ED957), Hex(0x2E9E44)), Color.White, 4);
-        PaintIcon(c, KitIcon.Check, new Vector2(diameter / 2 + 8), diameter * 0.6f, Color.White, Color.Black.WithAlpha(0.2f));
-    });
+    public static Sprite CheckBadge(float diameter) => Badge("check", diameter, Hex(0x7ED957), Hex(0x2E9E44), KitIcon.Check, 0.6f);
 
     /// <summary>The locked mark: a grey disc with a white padlock, <paramref name="diameter"/>.</summary>
-    public static Sprite LockBadge(float diameter) => Draw(K("lock", new Vector2(diameter)), new Vector2(diameter + 16), c =>
-    {
-        var r = diameter / 2 - 3;
-        var disc = new Circle(diameter / 2 + 8, diameter / 2 + 8, r);
-        c.Shadow(disc, new Vector2(0, 3), 6, Color.Black.WithAlpha(0.35f));
-        c.FillOutlined(disc, Vertical(8, diameter + 8, Hex(0x90A4AE), Hex(0x546E7A)), Color.White, 4);
-        PaintIcon(c, KitIcon.Lock, new Vector2(diameter / 2 + 8), diameter * 0.58f, Color.White, Color.Black.WithAlpha(0.2f));
-    });
+    public static Sprite LockBadge(float diameter) => Badge("lock", diameter, Hex(0x90A4AE), Hex(0x546E7A), KitIcon.Lock, 0.58f);
+
+    // A white-rimmed disc shaded from top to bottom, with a white icon of iconScale times the diameter.
+    private static Sprite Badge(string name, float diameter, Color top, Color bottom, KitIcon icon, float iconScale) =>
+        Draw(K(name, new Vector2(diameter)), new Vector2(diameter + 16), c =>
+        {
+            var r = diameter / 2 - 3;
+            var disc = new Circle(diameter / 2 + 8, diameter / 2 + 8, r);
+            c.Shadow(disc, new Vector2(0, 3), 6, Color.Black.WithAlpha(0.35f));
+            c.FillOutlined(disc, Vertical(8, diameter + 8, top, bottom), Color.White, 4);
+            PaintIcon(c, icon, new Vector2(diameter / 2 + 8), diameter * iconScale, Color.White, Color.Black.WithAlpha(0.2f));
+        });
 
     /// <summary>A dark rounded message card, <paramref name="size"/>, for short notices over the board.</summary>
     public static Sprite Toast(Vector2 size) => Draw(K("toast", size), size + new Vector2(2 * Margin), c =>
