@@ -6,7 +6,8 @@ namespace LooLine.Harness;
 
 /// <summary>
 /// The advertisement faults the local services inject, in every combination: fills of 1, 0.5 and
-/// 0, load errors, display errors, reward before or after the close, and no network. Each
+/// 0, load errors, display errors, reward before or after the close, reward callbacks nobody
+/// asked for, and no network. Each
 /// combination plays `autoplay --chaos` (which presses add line past its free stock, so rewarded
 /// advertisements are asked for) through a few levels. Checked: it ends with exit 0 — no
 /// level-end collect or booster flow left the player stuck (that stalls the run: exit 3) and no
@@ -21,10 +22,11 @@ internal static class AdsHarness
                       from loadError in new[] { "0", "0.5" }
                       from showError in new[] { "0", "0.5" }
                       from order in new[] { "reward-first", "close-first" }
+                      from stray in new[] { "0", "0.1" }
                       from offline in new[] { false, true }
-                      select (Settings: $"fill={fill},load-error={loadError},show-error={showError},reward-order={order},latency=0.2,seed=7", Offline: offline)).ToList();
-        // The quick tier: every seventh, which still mixes every fault.
-        if (quick) combos = combos.Where((_, i) => i % 7 == 0).ToList();
+                      select (Settings: $"fill={fill},load-error={loadError},show-error={showError},reward-order={order},stray-reward={stray},latency=0.2,seed=7", Offline: offline)).ToList();
+        // The quick tier: every thirteenth, which still mixes every fault.
+        if (quick) combos = combos.Where((_, i) => i % 13 == 0).ToList();
         var rows = new string[combos.Count];
         var faults = 0;
         Parallel.For(0, combos.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>

@@ -44,6 +44,10 @@ public sealed record AdSettings
 
     public RewardOrder RewardOrder { get; init; } = RewardOrder.RewardFirst;
 
+    /// <summary>Probability, drawn once a second of game time after start-up, that the service
+    /// raises a reward callback nobody asked for (a network's late or duplicated callback).</summary>
+    public double StrayReward { get; init; }
+
     /// <summary>Seconds of game time the services take to start.</summary>
     public double InitDelay { get; init; } = 1;
 
@@ -59,7 +63,7 @@ public sealed record AdSettings
     /// <summary>Seconds a rewarded advertisement runs before it pays.</summary>
     public const float RewardedDuration = 5f;
 
-    private static readonly string[] Keys = ["fill", "latency", "load-error", "load-error-code", "show-error", "reward-order", "init-delay", "seed"];
+    private static readonly string[] Keys = ["fill", "latency", "load-error", "load-error-code", "show-error", "reward-order", "stray-reward", "init-delay", "seed"];
 
     /// <summary>
     /// Reads a comma-separated list of key=value pairs over the defaults. Throws
@@ -88,6 +92,7 @@ public sealed record AdSettings
                 "load-error-code" => settings with { LoadErrorCode = Integer(key, value) },
                 "show-error" => settings with { ShowError = Probability(key, value) },
                 "reward-order" => settings with { RewardOrder = Order(value) },
+                "stray-reward" => settings with { StrayReward = Probability(key, value) },
                 "init-delay" => settings with { InitDelay = Seconds(key, value) },
                 _ => settings with { Seed = Integer(key, value) },
             };

@@ -97,8 +97,22 @@ public sealed class HouseAdsSdk
             KestruneLogger.Log("House ads: started.");
             Initialized?.Invoke();
             if (bannerUnit is not null) LoadBanner();
+            if (Settings.StrayReward > 0) StrayRewards();
         });
     }
+
+    /// <summary>Once a second, with the settings' probability, a reward callback for the rewarded
+    /// unit with no show behind it: the game must pay nothing for it.</summary>
+    private void StrayRewards() => Later(1, () =>
+    {
+        if (draws.DrawStrayReward())
+        {
+            var unit = units.Values.FirstOrDefault(u => u.Format == FormatRewarded) ?? UnitOf("rewarded", FormatRewarded);
+            KestruneLogger.Log("House ads: a reward callback with no show (injected).");
+            Rewarded.RaiseRewardReceived(unit.Id, Reward, unit.Info);
+        }
+        StrayRewards();
+    });
 
     private Unit UnitOf(string id, string format)
     {

@@ -57,6 +57,8 @@ public sealed class AdServiceHost : Component
 public sealed class AdDraws(AdSettings settings, int seed, INetworkReachability? network)
 {
     private readonly GameRandom random = new(seed);
+    // Its own stream, so stray rewards leave every other draw of a seed as it was.
+    private readonly GameRandom strays = new(unchecked(seed * 31 + 17));
 
     public AdSettings Settings => settings;
 
@@ -73,6 +75,9 @@ public sealed class AdDraws(AdSettings settings, int seed, INetworkReachability?
 
     /// <summary>True when a show fails to display.</summary>
     public bool DrawShowFailure() => random.Value() < settings.ShowError;
+
+    /// <summary>True when this second brings a reward callback nobody asked for.</summary>
+    public bool DrawStrayReward() => settings.StrayReward > 0 && strays.Value() < settings.StrayReward;
 
     /// <summary>Which advertisement of the rotation comes next.</summary>
     public int DrawCreative(int count) => random.Next(count);

@@ -21,6 +21,10 @@ public sealed class MaxAdManager : AAdManager
     private int intersRetryAttempt;
     private int rewardedRetryAttempt;
     private string? currentRewardedPlacement;
+    // The placement a shown rewarded advertisement may still pay, until it pays or can no longer:
+    // a reward callback with nothing owed is a network's stray and pays nothing.
+    private string? rewardOwedTo;
+    private int rewardedShows;
     private bool hasLoadedBanner;
     private bool otherFullscreenAdShowing;
     private bool isShowingAppOpenAd;
@@ -142,6 +146,8 @@ public sealed class MaxAdManager : AAdManager
     {
         if (!IsRewardedVideoAvailable()) return false;
         currentRewardedPlacement = rewardItem;
+        rewardOwedTo = rewardItem;
+        rewardedShows++;
         sdk!.ShowRewarded(MAX_REWARDED_AD_UNIT_ID);
         otherFullscreenAdShowing = true;
         adsShownEvent?.Dispatch();
@@ -225,6 +231,7 @@ public sealed class MaxAdManager : AAdManager
 
     private void OnRewardedAdDisplayFailedEvent(string unit, AdError error, AdInfo info)
     {
+        rewardOwedTo = null;
         LoadRewardedVideoAd();
         otherFullscreenAdShowing = false;
         adsHiddenEvent?.Dispatch();
@@ -242,12 +249,22 @@ public sealed class MaxAdManager : AAdManager
         otherFullscreenAdShowing = false;
         adsHiddenEvent?.Dispatch();
         OnRewardedAdDismissed(EventArgs.Empty);
+        // A reward may follow its close (reward-order close-first), in the same frame; after that
+        // this show owes nothing.
+        var show = rewardedShows;
+        if (App is { } app) TaskUtil.Schedule(app, () => { if (rewardedShows == show) rewardOwedTo = null; }, 0.5f);
     }
 
     private void OnRewardedAdReceivedRewardEvent(string unit, AdReward reward, AdInfo info)
     {
-        var placement = new AdPlacement(currentRewardedPlacement!, reward.Label, reward.Amount);
-        switch (currentRewardedPlacement)
+        if (rewardOwedTo is not { } owed)
+        {
+            KestruneLogger.LogWarning("Ads: a reward with no rewarded advertisement owing it; nothing paid.");
+            return;
+        }
+        rewardOwedTo = null;
+        var placement = new AdPlacement(owed, reward.Label, reward.Amount);
+        switch (owed)
         {
             case RewardedItem.RemoveMechanic: OnRewardedAdsRemoveMechanic(placement); break;
             case RewardedItem.AddNewBranch: OnRewardedAdsAddNewBranch(placement); break;
@@ -258,7 +275,7 @@ public sealed class MaxAdManager : AAdManager
             case RewardedItem.SkipLevel: OnRewardedAdsSkipLevel(placement); break;
         }
         OnRewardedForCount(placement);
-        GameAnalytics.LogRewardedCompletedToFirebase(currentRewardedPlacement ?? "");
+        GameAnalytics.LogRewardedCompletedToFirebase(owed);
     }
 
     private void OnRevenuePaidEvent(string unit, AdInfo info) => GameAnalytics.LogAdImpressionEvent(info);

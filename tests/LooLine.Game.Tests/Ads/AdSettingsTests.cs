@@ -11,11 +11,11 @@ public sealed class AdSettingsTests
     {
         Assert.Equal(new AdSettings(), AdSettings.Parse(null));
         Assert.Equal(new AdSettings { Fill = 1, Latency = 0.5, LoadError = 0, LoadErrorCode = -1, ShowError = 0, RewardOrder = RewardOrder.RewardFirst, InitDelay = 1 }, AdSettings.Parse(""));
-        var all = AdSettings.Parse("fill=0.25, latency=2,load-error=0.5,load-error-code=-1009,show-error=1,reward-order=close-first,init-delay=0,seed=-7", noNetwork: true);
+        var all = AdSettings.Parse("fill=0.25, latency=2,load-error=0.5,load-error-code=-1009,show-error=1,reward-order=close-first,stray-reward=0.1,init-delay=0,seed=-7", noNetwork: true);
         Assert.Equal(new AdSettings
         {
             Fill = 0.25, Latency = 2, LoadError = 0.5, LoadErrorCode = -1009, ShowError = 1,
-            RewardOrder = RewardOrder.CloseFirst, InitDelay = 0, Seed = -7, NoNetwork = true,
+            RewardOrder = RewardOrder.CloseFirst, StrayReward = 0.1, InitDelay = 0, Seed = -7, NoNetwork = true,
         }, all);
     }
 
@@ -25,6 +25,7 @@ public sealed class AdSettingsTests
     [InlineData("fill=1.5", "fill wants a probability")]
     [InlineData("load-error=-0.1", "load-error wants a probability")]
     [InlineData("show-error=NaN", "show-error wants a probability")]
+    [InlineData("stray-reward=2", "stray-reward wants a probability")]
     [InlineData("latency=-1", "latency wants seconds")]
     [InlineData("init-delay=1e9", "init-delay wants seconds")]
     [InlineData("load-error-code=x", "load-error-code wants a whole number")]
