@@ -10,7 +10,8 @@ using LooLine.Engine;
 /// </summary>
 public sealed class InputHandler : Component
 {
-    private List<CharacterControl> currentChars = [];
+    private readonly List<CharacterControl> currentChars = [];
+    private readonly List<CharacterControl> moveScratch = [];
 
     public IReadOnlyList<CharacterControl> CurrentChars => currentChars;
 
@@ -114,7 +115,10 @@ public sealed class InputHandler : Component
         CheckTutorialLevel2(branch);
         CheckTutorialLevel2CheckStep6(branch);
         var moving = Signals.Get<ChangeValueAllCharacterMovingEvent>();
-        foreach (var c in currentChars.ToList())
+        // A copy to walk over (the loop takes characters out of the selection), kept between moves.
+        moveScratch.Clear();
+        moveScratch.AddRange(currentChars);
+        foreach (var c in moveScratch)
         {
             c.currentBranch.RemoveCharacter();
             c.currentBranch = branch;
@@ -193,7 +197,7 @@ public sealed class InputHandler : Component
             CheckReturnStep1Level1(index);
         }
         foreach (var c in currentChars) c.UnSelect();
-        currentChars = [];
+        currentChars.Clear();
     }
 
     // ---- guided first levels: the tutorial decides what each hook does -------------------
