@@ -195,8 +195,10 @@ public sealed class AutoplayPlayer : IDisposable
         var id = GameData.LevelId;
         if (StartLevel < 0) StartLevel = id;
         if (id == levelHere) return;
-        // Moved on to another level: by a win left with "next", or by a skip.
-        if (levelHere >= 0 && skipPressed)
+        // Moved on to another level: by a win left with "next", or by a skip. A skip pressed
+        // earlier whose advertisement never paid may still be marked when the level is won: the
+        // win counts it (at "next"), so it is no skip too.
+        if (levelHere >= 0 && skipPressed && GameManager.Instance?.gameStatus != GameStatus.Win)
         {
             Stats.Skipped++;
             MovedOn();
