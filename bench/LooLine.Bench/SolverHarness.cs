@@ -32,12 +32,22 @@ internal static class SolverHarness
         foreach (var index in picked)
         {
             var board = boards[index]!;
+            var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var pause = GC.GetTotalPauseDuration();
             var (cold, result, bytes) = Time(board);
+            Console.WriteLine($"  first solve: collections {GC.CollectionCount(0) - gcs.Item1}/{GC.CollectionCount(1) - gcs.Item2}/{GC.CollectionCount(2) - gcs.Item3} (gen 0/1/2), paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms");
             var warm = new List<double>();
-            for (var i = 0; i < 5; i++) warm.Add(Time(board).Ms);
+            var cpu = new List<double>();
+            for (var i = 0; i < 5; i++)
+            {
+                var before = Process.GetCurrentProcess().TotalProcessorTime;
+                warm.Add(Time(board).Ms);
+                cpu.Add((Process.GetCurrentProcess().TotalProcessorTime - before).TotalMilliseconds);
+            }
             warm.Sort();
+            cpu.Sort();
             var nodes = result.NodesExpanded;
-            Console.WriteLine($"level {index}: {result.Outcome}, {result.CountedMoves} counted, {nodes} nodes; first {cold:F0} ms, then median {warm[2]:F0} ms " +
+            Console.WriteLine($"level {index}: {result.Outcome}, {result.CountedMoves} counted, {nodes} nodes; first {cold:F0} ms, then median {warm[2]:F0} ms, least {warm[0]:F0} ms ({cpu[2]:F0} ms of CPU) " +
                 $"= {nodes / warm[2]:F0} nodes/ms; {bytes / Math.Max(1, nodes)} B a node; solution {Move.FormatSequence(result.Moves)}");
         }
 

@@ -43,14 +43,14 @@ public static class BoardSolver
         private readonly int bombRole;
         private readonly int bombsAtStart;
 
-        // Distinct keys: bytes in the arena, their hash, and the node that reached each shallowest so far.
+        // Distinct keys: their bytes end to end in the arena, and for each where it starts and the
+        // node that reached it shallowest so far (with that node's depth, read on every repeat).
         private byte[] arena = GC.AllocateUninitializedArray<byte>(1 << 16);
         private int arenaUsed;
-        private int[] keyStart = new int[1024];
-        private int[] keyHash = new int[1024];
-        private int[] keyNode = new int[1024];
+        private KeyEntry[] keys = new KeyEntry[1024];
         private int keyCount;
-        private int[] table = new int[2048]; // key index + 1; 0 is a free slot
+        // Open addressing: the key's hash in the high half, its index + 1 in the low half; 0 is a free slot.
+        private long[] table = new long[2048];
         private int tableMask = 2047;
 
         // Nodes: the key each reached, its parent, the move from it (canonical branches of the parent) and its depth.
@@ -63,6 +63,13 @@ public static class BoardSolver
         // Open nodes by f = depth + estimate, each taken last in first out.
         private readonly List<List<int>> buckets = [];
         private int lowest = int.MaxValue;
+
+        private struct KeyEntry
+        {
+            public int Start;
+            public int Node;
+            public int Depth;
+        }
 
         public Search(Board start, long budget)
         {
@@ -85,10 +92,12 @@ public static class BoardSolver
             Span<byte> lengths = stackalloc byte[n];
             Span<sbyte> capsules = stackalloc sbyte[n];
             Span<int> branchAt = stackalloc int[n + 1];
+            Span<ulong> prefixes = stackalloc ulong[n];
+            Span<int> shapes = stackalloc int[n];
+            Span<int> run = stackalloc int[n];
             Span<ushort> childCells = stackalloc ushort[cellCount];
             Span<byte> childLengths = stackalloc byte[n];
             Span<sbyte> childCapsules = stackalloc sbyte[n];
-            Span<int> run = stackalloc int[n];
             Span<byte> fromForm = stackalloc byte[2 + 2 * s];
             Span<byte> toForm = stackalloc byte[2 + 2 * s];
 
@@ -101,7 +110,7 @@ public static class BoardSolver
             while (Pop(out var node, out var f))
             {
                 var entry = nodeKey[node];
-                if (keyNode[entry] != node) continue; // superseded by a shallower path
+                if (keys[entry].Node != node) continue; // superseded by a shallower path
                 if (expanded >= budget) return new SolveResult(SolveOutcome.Unknown, [], 0, expanded);
                 var depth = nodeDepth[node];
                 var parentKey = KeyOf(entry);
@@ -112,11 +121,12 @@ public static class BoardSolver
                 var movesLeft = start.MovesLeft < 0 || bombs < bombsAtStart ? -1 : Math.Max(0, start.MovesLeft - (depth - start.CountedMoves));
                 if (movesLeft == 0) continue; // lost: no move is played
 
-                var tally = default(LowerBound.Tally);
+                var tally = LowerBound.Tally.Of(cells, lengths, n, s);
                 var firstEmpty = -1;
                 for (var b = 0; b < n; b++)
                 {
-                    tally.Add(cells.Slice(b * s, lengths[b]), s, 1);
+                    prefixes[b] = CanonicalForm.Prefix(parentKey[branchAt[b]..branchAt[b + 1]]);
+                    shapes[b] = LowerBound.Tally.Shape(cells.Slice(b * s, lengths[b]), s);
                     run[b] = MovableRun(cells, lengths, b);
                     if (firstEmpty < 0 && lengths[b] == 0) firstEmpty = b;
                 }
@@ -142,23 +152,24 @@ public static class BoardSolver
                         var estimate = 0;
                         if (!won)
                         {
-                            // Only the two branches of the move change their types.
+                            // Only the two branches of the move change their shapes.
                             var childTally = tally;
-                            childTally.Add(cells.Slice(from * s, lengths[from]), s, -1);
-                            childTally.Add(cells.Slice(to * s, toLength), s, -1);
-                            childTally.Add(childCells.Slice(from * s, childLengths[from]), s, 1);
-                            childTally.Add(childCells.Slice(to * s, childLengths[to]), s, 1);
+                            childTally.Add(shapes[from], -1);
+                            childTally.Add(shapes[to], -1);
+                            childTally.Add(LowerBound.Tally.Shape(childCells.Slice(from * s, childLengths[from]), s), 1);
+                            childTally.Add(LowerBound.Tally.Shape(childCells.Slice(to * s, childLengths[to]), s), 1);
+                            if (trip) childTally.Trip(type);
                             var childBombs = trip ? CanonicalForm.CountBombs(childCells, childLengths, n, s, bombRole) : bombs;
-                            estimate = Estimate(childTally.Bound(s), childMovesLeft, childRemaining, childBombs);
+                            estimate = Estimate(childTally.Bound(), childMovesLeft, childRemaining, childBombs);
                             if (estimate < 0) continue;
                         }
                         var length = trip && TripActsElsewhere(cells, from, lengths[from], to, toLength, moved)
                             ? CanonicalForm.Write(childCells, childLengths, childCapsules, n, s, order, key)
-                            : CanonicalForm.Merge(parentKey, branchAt, childCells, childLengths, childCapsules, n, s, from, to, fromForm, toForm, key);
+                            : CanonicalForm.Merge(parentKey, branchAt, prefixes, childCells, childLengths, childCapsules, n, s, from, to, fromForm, toForm, key);
                         var childKey = key[..length];
                         var hash = Hash(childKey);
                         var known = FindKey(childKey, hash);
-                        if (known >= 0 && nodeDepth[keyNode[known]] <= childDepth) continue;
+                        if (known >= 0 && keys[known].Depth <= childDepth) continue;
                         if (known < 0) known = AddKey(childKey, hash);
                         var id = AddNode(known, node, from, to, childDepth, childDepth + estimate);
                         if (won && childDepth <= f) return Finish(id, expanded);
@@ -208,8 +219,13 @@ public static class BoardSolver
             return needed;
         }
 
-        private ReadOnlySpan<byte> KeyOf(int entry) =>
-            arena.AsSpan(keyStart[entry], keyStart[entry + 1] - keyStart[entry]);
+        // A key's bytes run to where the next key's start (the last key's to the arena's end).
+        private ReadOnlySpan<byte> KeyOf(int entry)
+        {
+            var from = keys[entry].Start;
+            var to = entry + 1 < keyCount ? keys[entry + 1].Start : arenaUsed;
+            return arena.AsSpan(from, to - from);
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static int Hash(ReadOnlySpan<byte> key)
@@ -233,9 +249,13 @@ public static class BoardSolver
         {
             for (var slot = hash & tableMask; ; slot = (slot + 1) & tableMask)
             {
-                var e = table[slot] - 1;
-                if (e < 0) return -1;
-                if (keyHash[e] == hash && KeyOf(e).SequenceEqual(key)) return e;
+                var held = table[slot];
+                if (held == 0) return -1;
+                if ((int)(held >> 32) == hash)
+                {
+                    var e = (int)held - 1;
+                    if (KeyOf(e).SequenceEqual(key)) return e;
+                }
             }
         }
 
@@ -243,12 +263,7 @@ public static class BoardSolver
         private int AddKey(ReadOnlySpan<byte> key, int hash)
         {
             var e = keyCount++;
-            if (keyCount + 1 > keyStart.Length)
-            {
-                Array.Resize(ref keyStart, keyStart.Length * 2);
-                Array.Resize(ref keyHash, keyHash.Length * 2);
-                Array.Resize(ref keyNode, keyNode.Length * 2);
-            }
+            if (e == keys.Length) Array.Resize(ref keys, e * 2);
             if (arenaUsed + key.Length > arena.Length)
             {
                 var bigger = GC.AllocateUninitializedArray<byte>(Math.Max(arena.Length * 2, arenaUsed + key.Length));
@@ -256,29 +271,28 @@ public static class BoardSolver
                 arena = bigger;
             }
             key.CopyTo(arena.AsSpan(arenaUsed));
-            keyStart[e] = arenaUsed;
+            keys[e] = new KeyEntry { Start = arenaUsed, Node = -1, Depth = int.MaxValue };
             arenaUsed += key.Length;
-            keyStart[e + 1] = arenaUsed;
-            keyHash[e] = hash;
-            keyNode[e] = -1;
 
             if (keyCount * 2 > table.Length) Rehash();
-            else Place(e);
+            Place(((long)hash << 32) | (uint)(e + 1));
             return e;
         }
 
-        private void Place(int e)
+        private void Place(long held)
         {
-            var slot = keyHash[e] & tableMask;
+            var slot = (int)(held >> 32) & tableMask;
             while (table[slot] != 0) slot = (slot + 1) & tableMask;
-            table[slot] = e + 1;
+            table[slot] = held;
         }
 
         private void Rehash()
         {
-            table = new int[table.Length * 2];
+            var old = table;
+            table = new long[old.Length * 2];
             tableMask = table.Length - 1;
-            for (var e = 0; e < keyCount; e++) Place(e);
+            foreach (var held in old)
+                if (held != 0) Place(held);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -296,7 +310,8 @@ public static class BoardSolver
             nodeParent[id] = parent;
             nodeDepth[id] = depth;
             nodeMove[id] = (ushort)(from | (to << 8));
-            keyNode[entry] = id;
+            keys[entry].Node = id;
+            keys[entry].Depth = depth;
             while (buckets.Count <= f) buckets.Add([]);
             buckets[f].Add(id);
             if (f < lowest) lowest = f;

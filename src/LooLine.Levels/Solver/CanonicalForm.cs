@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using LooLine.Levels.Model;
 
@@ -94,42 +95,87 @@ internal static class CanonicalForm
     }
 
     /// <summary>
+    /// The first eight bytes of a branch form as one number (zero-padded): forms compare as their
+    /// prefixes do whenever those differ, since no byte of a form after its length byte and
+    /// capsule count is 0 (a cell byte holds a type from 1, a role byte is above 128).
+    /// </summary>
+    public static ulong Prefix(ReadOnlySpan<byte> form)
+    {
+        if (form.Length >= 8) return BinaryPrimitives.ReadUInt64BigEndian(form);
+        ulong p = 0;
+        for (var i = 0; i < 8; i++) p = (p << 8) | (i < form.Length ? form[i] : 0u);
+        return p;
+    }
+
+    private static int Order(ReadOnlySpan<byte> a, ulong aPrefix, ReadOnlySpan<byte> b, ulong bPrefix)
+    {
+        if (aPrefix != bPrefix) return aPrefix < bPrefix ? -1 : 1;
+        if (a.Length <= 8 && b.Length <= 8) return a.Length - b.Length;
+        return Compare(a, b);
+    }
+
+    /// <summary>
     /// The key of a board (given by its raw parts) that differs from the board stored under
     /// <paramref name="parentKey"/> (read in key order, its branch forms starting at
-    /// <paramref name="branchAt"/>) only in the branches <paramref name="from"/> and
-    /// <paramref name="to"/>: the parent's other branch forms stay sorted, so the two new forms are
-    /// merged in among them. The same bytes as <see cref="Write"/>, without sorting every branch.
-    /// The two form spans are scratch room for one branch each.
+    /// <paramref name="branchAt"/>, with their <see cref="Prefix"/>es) only in the branches
+    /// <paramref name="from"/> and <paramref name="to"/>: the parent's other branch forms stay
+    /// sorted, so the two new forms are merged in among them. The same bytes as
+    /// <see cref="Write"/>, without sorting every branch. The two form spans are scratch room for
+    /// one branch each.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Merge(ReadOnlySpan<byte> parentKey, ReadOnlySpan<int> branchAt, ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules,
+    public static int Merge(ReadOnlySpan<byte> parentKey, ReadOnlySpan<int> branchAt, ReadOnlySpan<ulong> prefixes,
+        ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules,
         int n, int s, int from, int to, Span<byte> fromForm, Span<byte> toForm, Span<byte> key)
     {
-        ReadOnlySpan<byte> a = fromForm[..CanonicalForm.Branch(cells.Slice(from * s, lengths[from]), capsules[from], fromForm)];
-        ReadOnlySpan<byte> b = toForm[..CanonicalForm.Branch(cells.Slice(to * s, lengths[to]), capsules[to], toForm)];
-        if (CanonicalForm.Compare(a, b) > 0)
+        ReadOnlySpan<byte> a = fromForm[..Branch(cells.Slice(from * s, lengths[from]), capsules[from], fromForm)];
+        ReadOnlySpan<byte> b = toForm[..Branch(cells.Slice(to * s, lengths[to]), capsules[to], toForm)];
+        var aPrefix = Prefix(a);
+        var bPrefix = Prefix(b);
+        if (Order(a, aPrefix, b, bPrefix) > 0)
         {
             var first = b;
             b = a;
             a = first;
+            (aPrefix, bPrefix) = (bPrefix, aPrefix);
         }
         var pending = 0; // 0: a and b still to place, 1: b, 2: none
         var w = 0;
+        var copied = 0; // the parent's bytes before this are written (or skipped)
         for (var i = 0; i < n; i++)
         {
-            if (i == from || i == to) continue;
-            var branch = parentKey[branchAt[i]..branchAt[i + 1]];
-            while (pending < 2)
+            var at = branchAt[i];
+            if (i == from || i == to)
             {
-                var next = pending == 0 ? a : b;
-                if (CanonicalForm.Compare(next, branch) > 0) break;
-                next.CopyTo(key[w..]);
-                w += next.Length;
-                pending++;
+                parentKey[copied..at].CopyTo(key[w..]);
+                w += at - copied;
+                copied = branchAt[i + 1];
+                continue;
             }
-            branch.CopyTo(key[w..]);
-            w += branch.Length;
+            if (pending == 2) continue;
+            var branch = parentKey[at..branchAt[i + 1]];
+            if (pending == 0 && Order(a, aPrefix, branch, prefixes[i]) <= 0)
+            {
+                parentKey[copied..at].CopyTo(key[w..]);
+                w += at - copied;
+                copied = at;
+                a.CopyTo(key[w..]);
+                w += a.Length;
+                pending = 1;
+            }
+            if (pending == 1 && Order(b, bPrefix, branch, prefixes[i]) <= 0)
+            {
+                parentKey[copied..at].CopyTo(key[w..]);
+                w += at - copied;
+                copied = at;
+                b.CopyTo(key[w..]);
+                w += b.Length;
+                pending = 2;
+            }
         }
+        var end = branchAt[n];
+        parentKey[copied..end].CopyTo(key[w..]);
+        w += end - copied;
         if (pending == 0)
         {
             a.CopyTo(key[w..]);

@@ -42,9 +42,9 @@ public class CanonicalFormTests
             var parent = Board.FromParts(position.Rules, cells, lengths, capsules, position.MovesLeft, position.CountedMoves, remaining);
             Assert.Equal(parentKey, CanonicalForm.Key(parent, new int[n]));
 
-            var tally = default(LowerBound.Tally);
-            for (var b = 0; b < n; b++) tally.Add(parent.Cells.Slice(b * s, parent.Length(b)), s, 1);
-            Assert.Equal(LowerBound.Moves(parent), tally.Bound(s));
+            var tally = LowerBound.Tally.Of(parent.Cells, parent.Lengths, n, s);
+            var prefixes = new ulong[n];
+            for (var b = 0; b < n; b++) prefixes[b] = CanonicalForm.Prefix(parentKey.AsSpan(branchAt[b]..branchAt[b + 1]));
 
             foreach (var move in parent.LegalMoves())
             {
@@ -52,11 +52,12 @@ public class CanonicalFormTests
                 var (from, to) = (move.From, move.To);
 
                 var childTally = tally;
-                childTally.Add(parent.Cells.Slice(from * s, parent.Length(from)), s, -1);
-                childTally.Add(parent.Cells.Slice(to * s, parent.Length(to)), s, -1);
-                childTally.Add(child.Cells.Slice(from * s, child.Length(from)), s, 1);
-                childTally.Add(child.Cells.Slice(to * s, child.Length(to)), s, 1);
-                Assert.Equal(LowerBound.Moves(child), childTally.Bound(s));
+                childTally.Add(LowerBound.Tally.Shape(parent.Cells.Slice(from * s, parent.Length(from)), s), -1);
+                childTally.Add(LowerBound.Tally.Shape(parent.Cells.Slice(to * s, parent.Length(to)), s), -1);
+                childTally.Add(LowerBound.Tally.Shape(child.Cells.Slice(from * s, child.Length(from)), s), 1);
+                childTally.Add(LowerBound.Tally.Shape(child.Cells.Slice(to * s, child.Length(to)), s), 1);
+                if (child.Remaining < parent.Remaining) childTally.Trip(parent.TypeAt(from, parent.Length(from) - 1) is var t ? (int)t : 0);
+                Assert.Equal(LowerBound.Moves(child), childTally.Bound());
 
                 // Merging applies only while no other branch changed (no one opened or woken).
                 var othersAlike = Enumerable.Range(0, n).Where(b => b != from && b != to).All(b =>
@@ -64,7 +65,7 @@ public class CanonicalFormTests
                     && parent.Cells.Slice(b * s, s).SequenceEqual(child.Cells.Slice(b * s, s)));
                 if (!othersAlike) continue;
                 var key = new byte[CanonicalForm.MaxKeyBytes];
-                var length = CanonicalForm.Merge(parentKey, branchAt, child.Cells, child.Lengths, child.Capsules, n, s, from, to,
+                var length = CanonicalForm.Merge(parentKey, branchAt, prefixes, child.Cells, child.Lengths, child.Capsules, n, s, from, to,
                     new byte[2 + 2 * s], new byte[2 + 2 * s], key);
                 Assert.Equal(CanonicalForm.Key(child, new int[n]), key[..length]);
             }
