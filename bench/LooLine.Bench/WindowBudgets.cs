@@ -12,7 +12,7 @@ namespace LooLine.Bench;
 /// its first frame was presented (<see cref="DesktopHost.FirstFrameMessage"/>; that frame is the
 /// loading screen), median of five runs of each program, alternating: the player build
 /// (<c>scripts/publish linux-x64</c>, self-contained, ReadyToRun, made by this run) and the dev
-/// program (<c>dotnet src/LooLine/bin/Release/net10.0/looline.dll</c>, as scripts/looline runs it).
+/// program (<c>dotnet artifacts/looline/program/looline.dll</c>, as scripts/looline runs it).
 /// Each program's data folder is made by a first run that is not counted, so the runs are a
 /// player's everyday start (files in the OS cache, the store already there).</item>
 /// <item>Peak memory: the player build's VmHWM (the kernel's peak resident set) over a session
