@@ -16,7 +16,8 @@ namespace LooLine.Bench;
 /// (src/LooLine/bin/Release) as a player's shell would; frame and garbage figures play the real
 /// scenes headless in this process. Frame timings say whether they are the first seconds of a
 /// fresh process (code not yet optimised by the runtime) or settled (after many repetitions).
-/// `-- budgets quick` leaves out the catalogue-wide figures.
+/// `-- budgets quick` leaves out the catalogue-wide figures; `-- budgets garbage` measures only the
+/// board frame and the garbage.
 /// </summary>
 internal static partial class BudgetsHarness
 {
@@ -32,9 +33,13 @@ internal static partial class BudgetsHarness
         // The board frame first, while this process is fresh: that is the player's first walk-in.
         BoardFrame();
         Garbage();
-        Stalls();
-        Processes(quick);
-        if (!quick) Catalogue();
+        // `-- budgets garbage`: the frame and garbage rows alone, for a quick loop.
+        if (!args.Contains("garbage"))
+        {
+            Stalls();
+            Processes(quick);
+            if (!quick) Catalogue();
+        }
 
         Console.WriteLine();
         var w = rows.Max(r => r.Goal.Length);
@@ -77,11 +82,14 @@ internal static partial class BudgetsHarness
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 game.Host.Step();
-                ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                // A frame in which someone arrives ends a walk (a move's cost): the walking frames are the others.
+                var elapsed = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ms.Add(elapsed);
+                // A frame in which someone arrives ends a walk (a move's cost): the walking frames
+                // are the others. The check runs after the count: it is the harness's, not the game's.
                 if (AllWalking())
                 {
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += allocated;
                     walking++;
                 }
             }
@@ -90,8 +98,9 @@ internal static partial class BudgetsHarness
 
         static bool AllWalking()
         {
-            foreach (var c in BoardGame.Board.Chars)
-                if (!c.GetMoving()) return false;
+            var chars = BoardGame.Board.Chars;
+            for (var i = 0; i < chars.Count; i++)
+                if (!chars[i].GetMoving()) return false;
             return true;
         }
     }
