@@ -26,11 +26,15 @@ public static class BoardSolver
         return new Search(start, nodeBudget).Run();
     }
 
-    // Boards are never made during the search: a node's board is read from its key into scratch
-    // parts, and each move is played on a copy of those (Board.Play, the rules' one home). Keys
-    // live end to end in one byte arena, found through an open-addressed table of their hashes.
-    // The order in which nodes are made and taken is the one thing that decides which of several
-    // shortest solutions comes out; keep it when changing anything here.
+    // Boards are never made during the search. Each distinct branch is kept once, numbered
+    // (BranchSet), and a board's key is the ascending list of its branches' numbers, so boards that
+    // differ only in which branch holds what share one key. A node's board is laid out from its
+    // key in the branches' form order (the order CanonicalForm.Write gives) and each move is played
+    // on a copy (Board.Play, the rules' one home); a child's key is its parent's with the two
+    // changed branches' numbers swapped. Keys live end to end in one byte arena, found through an
+    // open-addressed table of their hashes. The order in which nodes are made and taken is the one
+    // thing that decides which of several shortest solutions comes out; keep it when changing
+    // anything here.
     private sealed class Search
     {
         private const int NoParent = -1;
@@ -80,30 +84,30 @@ public static class BoardSolver
             s = rules.Slots;
             bombRole = rules.BombRole;
             bombsAtStart = CanonicalForm.CountBombs(start);
+            branches = new BranchSet(s, bombRole);
         }
+
+        private readonly BranchSet branches;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public SolveResult Run()
         {
             var cellCount = n * s;
-            Span<int> order = stackalloc int[n];
-            Span<byte> key = stackalloc byte[CanonicalForm.MaxKeyBytes];
+            Span<byte> key = stackalloc byte[BranchKey.MaxBytes(n)];
+            Span<int> ids = stackalloc int[n];       // the node's branch numbers, ascending (its key)
+            Span<int> laid = stackalloc int[n];      // the same in form order: the board's branches
+            Span<int> childIds = stackalloc int[n];
             Span<ushort> cells = stackalloc ushort[cellCount];
             Span<byte> lengths = stackalloc byte[n];
             Span<sbyte> capsules = stackalloc sbyte[n];
-            Span<int> branchAt = stackalloc int[n + 1];
-            Span<ulong> prefixes = stackalloc ulong[n];
-            Span<int> shapes = stackalloc int[n];
-            Span<int> run = stackalloc int[n];
             Span<ushort> childCells = stackalloc ushort[cellCount];
             Span<byte> childLengths = stackalloc byte[n];
             Span<sbyte> childCapsules = stackalloc sbyte[n];
-            Span<byte> fromForm = stackalloc byte[2 + 2 * s];
-            Span<byte> toForm = stackalloc byte[2 + 2 * s];
 
             var rootEstimate = Estimate(LowerBound.Moves(start), start.MovesLeft, start.Remaining, bombsAtStart);
             if (rootEstimate < 0) return new SolveResult(SolveOutcome.Unsolvable, [], 0, 0);
-            var rootLength = CanonicalForm.Write(start.Cells, start.Lengths, start.Capsules, n, s, order, key);
+            Number(start.Cells, start.Lengths, start.Capsules, ids);
+            var rootLength = BranchKey.Write(ids, key);
             AddNode(AddKey(key[..rootLength], Hash(key[..rootLength])), NoParent, 0, 0, start.CountedMoves, start.CountedMoves + rootEstimate);
 
             long expanded = 0;
@@ -113,8 +117,30 @@ public static class BoardSolver
                 if (keys[entry].Node != node) continue; // superseded by a shallower path
                 if (expanded >= budget) return new SolveResult(SolveOutcome.Unknown, [], 0, expanded);
                 var depth = nodeDepth[node];
-                var parentKey = KeyOf(entry);
-                var remaining = CanonicalForm.Read(parentKey, n, s, bombRole, cells, lengths, capsules, branchAt, out var bombs);
+                BranchKey.Read(KeyOf(entry), ids);
+                var remaining = 0;
+                var bombs = 0;
+                ids.CopyTo(laid);
+                for (var i = 1; i < n; i++) // insertion sort into form order: a dozen branches or so
+                {
+                    var x = laid[i];
+                    var j = i - 1;
+                    while (j >= 0 && branches.Compare(laid[j], x) > 0)
+                    {
+                        laid[j + 1] = laid[j];
+                        j--;
+                    }
+                    laid[j + 1] = x;
+                }
+                for (var b = 0; b < n; b++)
+                {
+                    var id = laid[b];
+                    branches.Slots(id).CopyTo(cells.Slice(b * s, s));
+                    lengths[b] = (byte)branches.Length(id);
+                    capsules[b] = branches.Capsules(id);
+                    remaining += lengths[b];
+                    bombs += branches.Bombs(id);
+                }
                 if (remaining == 0) return Finish(node, expanded);
                 expanded++;
                 // Moves left follow from the start's: one fewer per counted move, none below 0, unlimited once a bomb has gone.
@@ -124,15 +150,15 @@ public static class BoardSolver
                 var tally = LowerBound.Tally.Of(cells, lengths, n, s);
                 var firstEmpty = -1;
                 for (var b = 0; b < n; b++)
-                {
-                    prefixes[b] = CanonicalForm.Prefix(parentKey[branchAt[b]..branchAt[b + 1]]);
-                    shapes[b] = LowerBound.Tally.Shape(cells.Slice(b * s, lengths[b]), s);
-                    run[b] = MovableRun(cells, lengths, b);
-                    if (firstEmpty < 0 && lengths[b] == 0) firstEmpty = b;
-                }
+                    if (lengths[b] == 0)
+                    {
+                        firstEmpty = b;
+                        break;
+                    }
                 for (var from = 0; from < n; from++)
                 {
-                    if (run[from] == 0) continue;
+                    var run = branches.Run(laid[from]);
+                    if (run == 0) continue;
                     var type = Cell.Type(cells[from * s + lengths[from] - 1]);
                     for (var to = 0; to < n; to++)
                     {
@@ -144,28 +170,32 @@ public static class BoardSolver
                         lengths.CopyTo(childLengths);
                         capsules.CopyTo(childCapsules);
                         var childMovesLeft = movesLeft;
-                        var moved = Board.Play(rules, childCells, childLengths, childCapsules, run[from], from, to, ref childMovesLeft, out var trip);
+                        var moved = Board.Play(rules, childCells, childLengths, childCapsules, run, from, to, ref childMovesLeft, out var trip);
                         var childDepth = depth + (trip ? 2 : 1);
                         var childRemaining = remaining - (trip ? s : 0);
                         var won = childRemaining == 0;
                         if (!won && childMovesLeft == 0) continue; // lost
+                        var fromId = branches.Find(childCells.Slice(from * s, childLengths[from]), childCapsules[from]);
+                        var toId = branches.Find(childCells.Slice(to * s, childLengths[to]), childCapsules[to]);
                         var estimate = 0;
                         if (!won)
                         {
                             // Only the two branches of the move change their shapes.
                             var childTally = tally;
-                            childTally.Add(shapes[from], -1);
-                            childTally.Add(shapes[to], -1);
-                            childTally.Add(LowerBound.Tally.Shape(childCells.Slice(from * s, childLengths[from]), s), 1);
-                            childTally.Add(LowerBound.Tally.Shape(childCells.Slice(to * s, childLengths[to]), s), 1);
+                            childTally.Add(branches.Shape(laid[from]), -1);
+                            childTally.Add(branches.Shape(laid[to]), -1);
+                            childTally.Add(branches.Shape(fromId), 1);
+                            childTally.Add(branches.Shape(toId), 1);
                             if (trip) childTally.Trip(type);
-                            var childBombs = trip ? CanonicalForm.CountBombs(childCells, childLengths, n, s, bombRole) : bombs;
+                            var childBombs = trip ? bombs - branches.Bombs(laid[from]) - branches.Bombs(laid[to]) + branches.Bombs(fromId) + branches.Bombs(toId) : bombs;
                             estimate = Estimate(childTally.Bound(), childMovesLeft, childRemaining, childBombs);
                             if (estimate < 0) continue;
                         }
-                        var length = trip && TripActsElsewhere(cells, from, lengths[from], to, toLength, moved)
-                            ? CanonicalForm.Write(childCells, childLengths, childCapsules, n, s, order, key)
-                            : CanonicalForm.Merge(parentKey, branchAt, prefixes, childCells, childLengths, childCapsules, n, s, from, to, fromForm, toForm, key);
+                        if (trip && TripActsElsewhere(cells, from, lengths[from], to, toLength, moved))
+                            Number(childCells, childLengths, childCapsules, childIds);
+                        else
+                            BranchKey.Replace(ids, laid[from], laid[to], fromId, toId, childIds);
+                        var length = BranchKey.Write(childIds, key);
                         var childKey = key[..length];
                         var hash = Hash(childKey);
                         var known = FindKey(childKey, hash);
@@ -179,7 +209,16 @@ public static class BoardSolver
             return new SolveResult(SolveOutcome.Unsolvable, [], 0, expanded);
         }
 
+        /// <summary>The numbers of every branch of a board, ascending.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Number(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules, Span<int> ids)
+        {
+            for (var b = 0; b < n; b++) ids[b] = branches.Find(cells.Slice(b * s, lengths[b]), capsules[b]);
+            ids.Sort();
+        }
+
         /// <summary>Whether a trip's characters open or wake anyone (which changes branches beyond the move's two).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool TripActsElsewhere(ReadOnlySpan<ushort> cells, int from, int fromLength, int to, int toLength, int moved)
         {
             var kinds = rules.Kinds;
@@ -190,26 +229,8 @@ public static class BoardSolver
             return false;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int MovableRun(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, int branch)
-        {
-            int len = lengths[branch];
-            if (len == 0) return 0;
-            var at = branch * s;
-            var top = cells[at + len - 1];
-            if (!Cell.Selectable(top)) return 0;
-            var type = Cell.Type(top);
-            var count = 1;
-            for (var k = len - 2; k >= 0; k--)
-            {
-                var c = cells[at + k];
-                if (Cell.Type(c) != type || !Cell.Selectable(c)) break;
-                count++;
-            }
-            return count;
-        }
-
         /// <summary>Counted moves still needed at least, from the bound on player moves; -1 when the move limit cannot be met.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private int Estimate(int playerMoves, int movesLeft, int remaining, int bombs)
         {
             var needed = playerMoves + remaining / s;
@@ -220,6 +241,7 @@ public static class BoardSolver
         }
 
         // A key's bytes run to where the next key's start (the last key's to the arena's end).
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private ReadOnlySpan<byte> KeyOf(int entry)
         {
             var from = keys[entry].Start;
@@ -279,6 +301,7 @@ public static class BoardSolver
             return e;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Place(long held)
         {
             var slot = (int)(held >> 32) & tableMask;
@@ -286,6 +309,7 @@ public static class BoardSolver
             table[slot] = held;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Rehash()
         {
             var old = table;
@@ -318,6 +342,7 @@ public static class BoardSolver
             return id;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool Pop(out int node, out int f)
         {
             for (; lowest < buckets.Count; lowest++)

@@ -69,6 +69,7 @@ internal static class LowerBound
         }
 
         /// <summary>Adds (<paramref name="sign"/> 1) or takes out (-1) a branch of this <see cref="Shape"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(int shape, int sign)
         {
             var bottomType = shape & 15;
