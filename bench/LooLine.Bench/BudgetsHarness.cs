@@ -12,8 +12,8 @@ namespace LooLine.Bench;
 
 /// <summary>
 /// `-- budgets`: every performance budget measured in one run and set against its bar, as one
-/// table (goal, measured, budget, ok/over). Process timings start the built game program
-/// (src/LooLine/bin/Release) as a player's shell would; frame and garbage figures play the real
+/// table (goal, measured, budget, ok/over). Process timings start the game program that
+/// scripts/looline builds and runs (ReadyToRun, in artifacts/looline/program) as a player's shell would; frame and garbage figures play the real
 /// scenes headless in this process. Frame timings say whether they are the first seconds of a
 /// fresh process (code not yet optimised by the runtime) or settled (after many repetitions).
 /// `-- budgets quick` leaves out the catalogue-wide figures.
@@ -289,7 +289,8 @@ internal static partial class BudgetsHarness
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) continue;
-            var dll = Path.Combine(dir.FullName, "src", "LooLine", "bin", "Release", "net10.0", "looline.dll");
+            // Where scripts/looline publishes the program it runs.
+            var dll = Path.Combine(dir.FullName, "artifacts", "looline", "program", "looline.dll");
             return File.Exists(dll) ? dll : null;
         }
         return null;
