@@ -16,7 +16,7 @@ namespace LooLine.Bench;
 /// scripts/looline builds and runs (ReadyToRun, in artifacts/looline/program) as a player's shell would; frame and garbage figures play the real
 /// scenes headless in this process. Frame timings say whether they are the first seconds of a
 /// fresh process (code not yet optimised by the runtime) or settled (after many repetitions).
-/// `-- budgets quick` leaves out the catalogue-wide figures.
+/// `-- budgets quick` leaves out the catalogue-wide figures; `-- budgets window` runs the window's rows alone.
 /// </summary>
 internal static partial class BudgetsHarness
 {
@@ -24,28 +24,36 @@ internal static partial class BudgetsHarness
     private static readonly string[] SmallSolution = ["0>1", "2>3", "3>0", "1>2"];
     private const double FrameMs = 1000.0 / 60;
 
-    private static readonly List<(string Goal, string Measured, string Budget, bool Ok)> rows = [];
+    private static readonly List<(string Goal, string Measured, string Budget, string Verdict)> rows = [];
 
     public static int Run(string[] args)
     {
         var quick = args.Contains("quick");
-        // The board frame first, while this process is fresh: that is the player's first walk-in.
-        BoardFrame();
-        Garbage();
-        Stalls();
-        Processes(quick);
-        if (!quick) Catalogue();
+        // `budgets window`: the window's rows alone.
+        if (!args.Contains("window"))
+        {
+            // The board frame first, while this process is fresh: that is the player's first walk-in.
+            BoardFrame();
+            Garbage();
+            Stalls();
+            Processes(quick);
+            if (!quick) Catalogue();
+        }
+        Window();
 
         Console.WriteLine();
         var w = rows.Max(r => r.Goal.Length);
         var m = rows.Max(r => r.Measured.Length);
         Console.WriteLine($"{"goal".PadRight(w)}  {"measured".PadRight(m)}  budget / verdict");
-        foreach (var (goal, measured, budget, ok) in rows)
-            Console.WriteLine($"{goal.PadRight(w)}  {measured.PadRight(m)}  {budget}  {(ok ? "ok" : "OVER")}");
+        foreach (var (goal, measured, budget, verdict) in rows)
+            Console.WriteLine($"{goal.PadRight(w)}  {measured.PadRight(m)}  {budget}  {verdict}");
         return 0;
     }
 
-    private static void Row(string goal, string measured, string budget, bool ok) => rows.Add((goal, measured, budget, ok));
+    private static void Row(string goal, string measured, string budget, bool ok) => rows.Add((goal, measured, budget, ok ? "ok" : "OVER"));
+
+    /// <summary>A budget this run could not measure (no display, no player build): said so, never counted as met.</summary>
+    private static void Skipped(string goal, string why, string budget) => rows.Add((goal, "not measured: " + why, budget, "skipped"));
 
     private static string Ms(double ms) => ms.ToString("F3", CultureInfo.InvariantCulture) + " ms";
 
@@ -286,12 +294,18 @@ internal static partial class BudgetsHarness
 
     private static string? GameProgram()
     {
+        if (RepositoryRoot() is not { } root) return null;
+        // Where scripts/looline publishes the program it runs.
+        var dll = Path.Combine(root, "artifacts", "looline", "program", "looline.dll");
+        return File.Exists(dll) ? dll : null;
+    }
+
+    /// <summary>The checkout this bench was built from (the folder holding LooLine.sln), or null.</summary>
+    private static string? RepositoryRoot()
+    {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (!File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) continue;
-            // Where scripts/looline publishes the program it runs.
-            var dll = Path.Combine(dir.FullName, "artifacts", "looline", "program", "looline.dll");
-            return File.Exists(dll) ? dll : null;
+            if (File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) return dir.FullName;
         }
         return null;
     }
