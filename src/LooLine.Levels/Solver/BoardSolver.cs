@@ -147,7 +147,9 @@ public static class BoardSolver
                 var movesLeft = start.MovesLeft < 0 || bombs < bombsAtStart ? -1 : Math.Max(0, start.MovesLeft - (depth - start.CountedMoves));
                 if (movesLeft == 0) continue; // lost: no move is played
 
-                var tally = LowerBound.Tally.Of(cells, lengths, n, s);
+                var tally = default(LowerBound.Tally);
+                for (var b = 0; b < n; b++) tally.Add(branches.Shape(laid[b]), 1);
+                tally.CountTrips(cells, lengths, n, s);
                 var firstEmpty = -1;
                 for (var b = 0; b < n; b++)
                     if (lengths[b] == 0)
@@ -191,11 +193,16 @@ public static class BoardSolver
                             estimate = Estimate(childTally.Bound(), childMovesLeft, childRemaining, childBombs);
                             if (estimate < 0) continue;
                         }
+                        int length;
                         if (trip && TripActsElsewhere(cells, from, lengths[from], to, toLength, moved))
+                        {
                             Number(childCells, childLengths, childCapsules, childIds);
+                            length = BranchKey.Write(childIds, key);
+                        }
                         else
-                            BranchKey.Replace(ids, laid[from], laid[to], fromId, toId, childIds);
-                        var length = BranchKey.Write(childIds, key);
+                        {
+                            length = BranchKey.WriteReplaced(ids, laid[from], laid[to], fromId, toId, key);
+                        }
                         var childKey = key[..length];
                         var hash = Hash(childKey);
                         var known = FindKey(childKey, hash);

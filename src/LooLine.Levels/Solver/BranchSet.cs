@@ -167,16 +167,7 @@ internal static class BranchKey
     public static int Write(ReadOnlySpan<int> ids, Span<byte> key)
     {
         var w = 0;
-        foreach (var id in ids)
-        {
-            var v = (uint)id;
-            while (v >= 0x80)
-            {
-                key[w++] = (byte)(v | 0x80);
-                v >>= 7;
-            }
-            key[w++] = (byte)v;
-        }
+        foreach (var id in ids) w = Put(key, w, id);
         return w;
     }
 
@@ -201,12 +192,12 @@ internal static class BranchKey
     }
 
     /// <summary>
-    /// The numbers of a board that differs from <paramref name="ids"/> (ascending) in two
+    /// The key of a board that differs from the one of <paramref name="ids"/> (ascending) in two
     /// branches: one each of <paramref name="oldA"/> and <paramref name="oldB"/> goes, and
-    /// <paramref name="newA"/> and <paramref name="newB"/> come in; ascending again.
+    /// <paramref name="newA"/> and <paramref name="newB"/> come in. Returns the bytes written.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Replace(ReadOnlySpan<int> ids, int oldA, int oldB, int newA, int newB, Span<int> into)
+    public static int WriteReplaced(ReadOnlySpan<int> ids, int oldA, int oldB, int newA, int newB, Span<byte> key)
     {
         var low = Math.Min(newA, newB);
         var high = Math.Max(newA, newB);
@@ -228,17 +219,30 @@ internal static class BranchKey
             }
             if (placed == 0 && low <= id)
             {
-                into[w++] = low;
+                w = Put(key, w, low);
                 placed = 1;
             }
             if (placed == 1 && high <= id)
             {
-                into[w++] = high;
+                w = Put(key, w, high);
                 placed = 2;
             }
-            into[w++] = id;
+            w = Put(key, w, id);
         }
-        if (placed == 0) into[w++] = low;
-        if (placed <= 1) into[w++] = high;
+        if (placed == 0) w = Put(key, w, low);
+        if (placed <= 1) w = Put(key, w, high);
+        return w;
+    }
+
+    private static int Put(Span<byte> key, int w, int id)
+    {
+        var v = (uint)id;
+        while (v >= 0x80)
+        {
+            key[w++] = (byte)(v | 0x80);
+            v >>= 7;
+        }
+        key[w++] = (byte)v;
+        return w;
     }
 }

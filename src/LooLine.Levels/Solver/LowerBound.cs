@@ -35,15 +35,19 @@ internal static class LowerBound
         public static Tally Of(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, int n, int s)
         {
             var tally = default(Tally);
+            for (var b = 0; b < n; b++) tally.Add(Shape(cells.Slice(b * s, lengths[b]), s), 1);
+            tally.CountTrips(cells, lengths, n, s);
+            return tally;
+        }
+
+        /// <summary>The trips each type still has to make, counted from the whole board.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void CountTrips(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, int n, int s)
+        {
             Span<int> count = stackalloc int[TypeCounts.Length];
             for (var b = 0; b < n; b++)
-            {
-                var branch = cells.Slice(b * s, lengths[b]);
-                tally.Add(Shape(branch, s), 1);
-                foreach (var c in branch) count[Cell.Type(c)]++;
-            }
-            for (var t = 0; t < TypeCounts.Length; t++) tally.trips[t] = count[t] / s;
-            return tally;
+                foreach (var c in cells.Slice(b * s, lengths[b])) count[Cell.Type(c)]++;
+            for (var t = 0; t < TypeCounts.Length; t++) trips[t] = count[t] / s;
         }
 
         /// <summary>

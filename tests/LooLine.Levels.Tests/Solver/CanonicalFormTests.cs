@@ -71,9 +71,10 @@ public class CanonicalFormTests
                     parent.Capsules[b] == child.Capsules[b] && parent.Length(b) == child.Length(b)
                     && parent.Cells.Slice(b * s, s).SequenceEqual(child.Cells.Slice(b * s, s)));
                 if (!othersAlike) continue;
-                var swapped = new int[n];
-                BranchKey.Replace(ids, laid[from], laid[to], fromId, toId, swapped);
-                Assert.Equal(Numbers(set, child), swapped);
+                var swapped = new byte[BranchKey.MaxBytes(n)];
+                var length = BranchKey.WriteReplaced(ids, laid[from], laid[to], fromId, toId, swapped);
+                var own = new byte[BranchKey.MaxBytes(n)];
+                Assert.Equal(own[..BranchKey.Write(Numbers(set, child), own)], swapped[..length]);
             }
         }
     }
