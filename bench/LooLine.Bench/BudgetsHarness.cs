@@ -332,8 +332,12 @@ internal static partial class BudgetsHarness
         if (!quick)
         {
             var hardest = HardestLevels(1)[0];
-            var hard = Wall(program, "sim", "--index", hardest.Index.ToString(CultureInfo.InvariantCulture), "--solve").Seconds;
-            Row($"2 sim --solve of the hardest level ({hardest.Index})", $"{hard:F3} s", "< 1 s", hard < 1);
+            // The median of three, like the other process timings: one run on a shared machine says little.
+            var runs = new List<double>();
+            for (var i = 0; i < 3; i++) runs.Add(Wall(program, "sim", "--index", hardest.Index.ToString(CultureInfo.InvariantCulture), "--solve").Seconds);
+            var hard = Median(runs);
+            Console.WriteLine($"processes: sim --index {hardest.Index} --solve {string.Join(", ", runs.Select(r => r.ToString("F3", CultureInfo.InvariantCulture)))} s");
+            Row($"2 sim --solve of the hardest level ({hardest.Index})", $"median {hard:F3} s of 3", "< 1 s", hard < 1);
         }
 
         var auto = Wall(program, "autoplay", "--levels", "30");
