@@ -145,8 +145,9 @@ public static class SimRun
         // Advertisements come and go as for a patient player: each is closed as soon as it may be.
         Kestrune.Ads.AdViewer.Attach(world);
         PlayerState.Attach(world);
-        // The advertisement pictures first, so every show of this run falls on the frame it is due.
-        LooLine.Game.Content.AdArt.WarmAsync().Wait();
+        // The advertisement pictures first (drawn on a worker while the level is read and its
+        // solution search starts), so every show of this run falls on the frame it is due.
+        var adArt = LooLine.Game.Content.AdArt.WarmAsync();
         // Without advertisement settings every advertisement is ready and pays at once; with them
         // the house-ad service plays its advertisements and the viewer watches them.
         if (request.Ads is null) AdManagerFactory.Use(() => new InstantAdManager());
@@ -167,6 +168,7 @@ public static class SimRun
 
         var solving = request.Solve?.Invoke(GameData.LevelDataCurrent);
 
+        adArt.Wait();
         GameScenes.Start(world);
         var driver = new BoardDriver(host);
         if (!driver.RunUntilIdle(IdleLimitSeconds, out var busy)) return NotIdle(stderr, busy);
