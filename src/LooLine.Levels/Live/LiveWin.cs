@@ -11,7 +11,10 @@ public static class LiveWin
     {
         var model = LiveBoard.ToModel(board, out _);
         if (model is null) return null;
-        var result = BoardSolver.Solve(model);
+        // The hints' advisor is working out this level's start during the walk-in: share its search.
+        var result = BoardAdvice.Advisor is SolverAdvisor advisor
+            ? advisor.SolveStart(model, BoardSolver.DefaultBudget).GetAwaiter().GetResult()
+            : BoardSolver.Solve(model);
         if (!result.Solved) return null;
         // The model numbers branches in the board's index order.
         var branches = board.Branchs.OrderBy(b => b.Index).Select(b => b.Index).ToList();

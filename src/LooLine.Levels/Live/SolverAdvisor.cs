@@ -48,10 +48,11 @@ public sealed class SolverAdvisor : IBoardAdvisor
     }
 
     /// <summary>
-    /// The solution of a level start, searched with <paramref name="nodeBudget"/> boards on the
-    /// worker that prepares level starts (after any start already queued), and kept as the path
-    /// that hints follow: a tool that plays the solution (sim) and the hints share one search.
-    /// A start already on the path is answered from it. Call on the main thread, like <see cref="Prepare"/>.
+    /// The solution of a position (a level start, as a rule), searched with
+    /// <paramref name="nodeBudget"/> boards on the worker that prepares level starts (after any
+    /// start already queued), and kept as the path that hints follow: a tool that plays the
+    /// solution (sim, autoplay) and the hints share one search. A position already on the path is
+    /// answered from it. Call on the main thread, like <see cref="Prepare"/>.
     /// </summary>
     public Task<SolveResult> SolveStart(Board start, long nodeBudget)
     {
