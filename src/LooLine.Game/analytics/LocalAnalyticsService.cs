@@ -63,16 +63,16 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public void LogEvent(string name, IReadOnlyList<EventParameter> parameters)
     {
         if (!CollectionEnabled) return;
-        var line = AnalyticsLine.Format(clock(), User, name, parameters);
+        var utf8 = AnalyticsLine.FormatUtf8(clock(), User, name, parameters, newline: true);
+        var line = System.Text.Encoding.UTF8.GetString(utf8[..^1]);
         if (recent.Count == RecentLimit) recent.Dequeue();
         recent.Enqueue(line);
-        Log.Debug("analytics " + line);
-        if (path is not null && !fileFailed) Append(line);
+        if (Log.Takes(LooLine.Engine.LogLevel.Debug)) Log.Debug("analytics " + line);
+        if (path is not null && !fileFailed) Append(utf8);
     }
 
-    private void Append(string line)
+    private void Append(ReadOnlySpan<byte> bytes)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
         try
         {
             file ??= OpenForAppend(path!);

@@ -241,13 +241,23 @@ public static class GameData
     public static string LevelKey(string prefix, int levelId)
     {
         // Made once per level and counter: a move bumps one, and a string a move would be garbage.
+        // A level's counters are made together when the first is asked for (at its start): its
+        // end reads them all.
         if (levelKeys.TryGetValue((prefix, levelId), out var key)) return key;
-        key = prefix + levelId.ToString(CultureInfo.InvariantCulture);
+        // Levels long left are let go; the table keeps its size, so it stops growing.
+        if (levelKeys.Count >= 240) levelKeys.Clear();
+        var number = levelId.ToString(CultureInfo.InvariantCulture);
+        foreach (var counter in levelCounters) levelKeys.TryAdd((counter, levelId), counter + number);
+        if (levelKeys.TryGetValue((prefix, levelId), out key)) return key;
+        key = prefix + number;
         levelKeys[(prefix, levelId)] = key;
         return key;
     }
 
-    private static readonly Dictionary<(string Prefix, int Level), string> levelKeys = [];
+    private static readonly string[] levelCounters =
+        [Keys.FB_PARAM_NUM_PLAYED, Keys.FB_PARAM_USED_MOVES, Keys.FB_PARAM_HAS_REMOVED_MECHANIC, Keys.FB_PARAM_TURN_BACK_NUM, Keys.FB_PARAM_NEW_BRANCH_NUM];
+
+    private static readonly Dictionary<(string Prefix, int Level), string> levelKeys = new(256);
 
     private static void Bump(string prefix, int levelId)
     {
