@@ -231,11 +231,22 @@ public static class GameData
     public static void SetTurnBack(int levelId) => Bump(Keys.FB_PARAM_TURN_BACK_NUM, levelId);
     public static void SetNewBranch(int levelId) => Bump(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId);
 
-    public static int GetNumPlayed(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_NUM_PLAYED, levelId), 0);
-    public static int GetNumUsedMoves(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_USED_MOVES, levelId), 0);
-    public static int GetHasRemoveMechanic(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_HAS_REMOVED_MECHANIC, levelId), 0);
-    public static int GetNumTurnBack(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_TURN_BACK_NUM, levelId), 0);
-    public static int GetNewBranch(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId), 0);
+    public static int GetNumPlayed(int levelId) => ReadCounter(Keys.FB_PARAM_NUM_PLAYED, levelId);
+    public static int GetNumUsedMoves(int levelId) => ReadCounter(Keys.FB_PARAM_USED_MOVES, levelId);
+    public static int GetHasRemoveMechanic(int levelId) => ReadCounter(Keys.FB_PARAM_HAS_REMOVED_MECHANIC, levelId);
+    public static int GetNumTurnBack(int levelId) => ReadCounter(Keys.FB_PARAM_TURN_BACK_NUM, levelId);
+    public static int GetNewBranch(int levelId) => ReadCounter(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId);
+
+    // A read spells the key on the stack unless it was made already: a win reads the counters of
+    // the level after it, which may have no keys yet.
+    private static int ReadCounter(string prefix, int levelId)
+    {
+        if (levelKeys.TryGetValue((prefix, levelId), out var key)) return Prefs.GetInt(key, 0);
+        Span<char> text = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(text);
+        levelId.TryFormat(text[prefix.Length..], out var digits, provider: CultureInfo.InvariantCulture);
+        return Prefs.GetInt(text[..(prefix.Length + digits)], 0);
+    }
 
     /// <summary>The key of a per-level counter: the prefix and the progress index in decimal, unpadded.</summary>
     public static string LevelKey(string prefix, int levelId)
