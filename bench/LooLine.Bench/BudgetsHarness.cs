@@ -188,50 +188,17 @@ internal static partial class BudgetsHarness
 
     // ---- stalls ---------------------------------------------------------------------------------
 
-    // A fresh launch through the loading screen to a level with obstacles, solved to its win popup,
-    // paced at 60 frames a second of real time as the window is, so the pictures drawn ahead on
-    // workers get the time they have in play. Headless with draw lists: the game's own main-thread work.
+    // A fresh process (nothing drawn or compiled yet), paced like the window, from the loading
+    // screen through every first use (StallHarness); its frames over 8 ms are printed as they come.
     private static void Stalls()
     {
-        var levels = LevelsData.ReadLines(TextResources.Load("doride_levels") ?? "").Where(l => l.Level is not null).ToList();
-        // The first level showing the most kinds of obstacle (numbers of four digits: type, obstacle, parameter).
-        static int Kinds(string text) => text.Split(',').ElementAtOrDefault(4)?.Split([';', ' '], StringSplitOptions.RemoveEmptyEntries)
-            .Select(v => int.TryParse(v, out var n) ? n : 0).Where(n => n >= 1000).Select(n => n / 10 % 100).Distinct().Count() ?? 0;
-        var index = Enumerable.Range(0, levels.Count).MaxBy(i => (Kinds(levels[i].Text), -i));
-        var board = LevelBoards.FromLevel(levels[index].Level!, out _)!;
-        var taps = BoardSolver.Solve(board).Moves.Select(m => $"{m.From}>{m.To}").ToArray();
-        using var game = new BoardGame(levels[index].Text, waitIdle: false);
-        var worst = 0.0;
-        var worstAt = "";
-        var over = 0;
-        var frames = 0;
-        void Frame(string phase)
+        if (StallHarness.RunChild() is not { } stalls)
         {
-            var t = Stopwatch.GetTimestamp();
-            game.Host.Step();
-            var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (frames++ > 0)
-            {
-                if (ms > worst) (worst, worstAt) = (ms, $"{phase}, frame {frames}");
-                if (ms > 8)
-                {
-                    over++;
-                    Console.WriteLine($"  stall: {Ms(ms)} at frame {frames} ({phase}; {GameManager.Instance?.gameStatus.ToString() ?? "loading"})");
-                }
-            }
-            var wait = FrameMs - ms;
-            if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            Console.WriteLine("stalls: the stall run failed");
+            Row("1 longest frame after the first (first run)", "the run failed", "<= 8 ms", false);
+            return;
         }
-        var clock = Stopwatch.StartNew();
-        while (!BoardDriver.IsIdle() && clock.Elapsed.TotalSeconds < 60) Frame("loading and walk-in");
-        foreach (var tap in taps)
-        {
-            while (!BoardDriver.IsIdle() && clock.Elapsed.TotalSeconds < 120) Frame("moves");
-            game.Driver.Apply(tap);
-        }
-        for (var i = 0; i < 180; i++) Frame("win and popup");
-        Console.WriteLine($"stalls: catalogue level {index} from the loading screen to its win popup, {frames} frames: worst {Ms(worst)} ({worstAt}), {over} frames over 8 ms");
-        Row("1 longest frame after the first (first run)", $"{Ms(worst)} ({worstAt})", "<= 8 ms", worst <= 8);
+        Row("1 longest frame after the first (first run)", $"{Ms(stalls.Worst)} ({stalls.At}); {stalls.Over} of {stalls.Frames} frames over 8 ms", "<= 8 ms", stalls.Worst <= 8);
     }
 
     // ---- whole processes --------------------------------------------------------------------------

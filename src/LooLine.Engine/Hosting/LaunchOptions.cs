@@ -22,6 +22,14 @@ public sealed record LaunchOptions
     /// null means the file in the data folder, when there is one.</summary>
     public string? RemoteConfig { get; init; }
 
+    /// <summary>
+    /// The loading screen hands over only once the pictures and sounds it draws ahead are ready,
+    /// however long past its bar that is: a shown game, where the first frames of play must not
+    /// wait for them. Off, the bar's time alone decides, frame for frame the same on every machine
+    /// (headless runs and tests).
+    /// </summary>
+    public bool WaitForDrawingAhead { get; init; }
+
     /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -2,10 +2,18 @@ namespace LooLine.Engine;
 
 /// <summary>
 /// An RGBA8 pixel buffer (straight alpha, rows top to bottom). Procedural art draws into it; the
-/// backend uploads it as a texture once, keyed by the object itself.
+/// backend uploads it as a texture once, keyed by the object itself. One made by
+/// <see cref="PaintLater"/> has its size at once and its pixels painted on a worker: whoever reads
+/// <see cref="Pixels"/> before the painting is done waits for it, so nothing ever sees it half painted.
 /// </summary>
 public sealed class Bitmap
 {
+    private byte[] pixels;
+    private volatile Task? painting;
+
+    // The bitmap this thread is painting: its own painter reads the pixels without waiting.
+    [ThreadStatic] private static Bitmap? paintingHere;
+
     public Bitmap(int width, int height, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -13,15 +21,79 @@ public sealed class Bitmap
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
+
+    private Bitmap(int width, int height, string name, bool later)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Name = name;
+        pixels = later ? [] : new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A bitmap of this size whose pixels <paramref name="paint"/> fills on a worker; it returns at
+    /// once. The first reader of <see cref="Pixels"/> on another thread waits until the painting is
+    /// done (and sees what it threw).
+    /// </summary>
+    public static Bitmap PaintLater(int width, int height, string name, Action<Bitmap> paint)
+    {
+        var bitmap = new Bitmap(width, height, name, later: true);
+        var task = new Task(() =>
+        {
+            // A painting run inline by a thread that was painting another keeps that one's mark.
+            var outer = paintingHere;
+            paintingHere = bitmap;
+            try
+            {
+                bitmap.pixels = new byte[width * height * 4];
+                paint(bitmap);
+                // Published after the last pixel: a reader that sees no painting sees every pixel.
+                bitmap.painting = null;
+            }
+            finally
+            {
+                paintingHere = outer;
+            }
+        });
+        bitmap.painting = task;
+        task.Start(TaskScheduler.Default);
+        return bitmap;
+    }
+
+    /// <summary>Whether every pixel is there (always, except while a <see cref="PaintLater"/> painting runs).</summary>
+    public bool IsPainted => painting is null || painting.IsCompleted;
 
     public int Width { get; }
     public int Height { get; }
     public string Name { get; }
 
     /// <summary>RGBA bytes, 4 per pixel, row-major from the top row.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            var task = painting;
+            if (task is not null && paintingHere != this)
+            {
+                // Waiting on a painting no worker has picked up yet runs it here instead.
+                try
+                {
+                    task.Wait();
+                }
+                catch (AggregateException)
+                {
+                }
+                // The painter's own exception, not the wrapper.
+                task.GetAwaiter().GetResult();
+                painting = null;
+            }
+            return pixels;
+        }
+    }
 
     /// <summary>Bumped by whoever changes pixels after upload, so the backend re-uploads.</summary>
     public int Version { get; set; }

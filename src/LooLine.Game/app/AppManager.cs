@@ -33,6 +33,7 @@ public sealed class AppManager : Component
     private double lastTimeShowInters = -1;
     private bool bannerShowed;
     private bool isLoadingFinished;
+    private static Task? drawingAhead;
 
     static AppManager() => RunWideState.Register(() => instance = null);
 
@@ -40,6 +41,10 @@ public sealed class AppManager : Component
     public bool FirebaseAppIsReady;
     public bool IsProductionMode => gameConfig.runningMode == RunningMode.Production;
     public bool IsLoadingFinished => isLoadingFinished;
+
+    /// <summary>Whether the loading screen may hand over now: always, unless the launch asked it to
+    /// wait for what is drawn ahead (<see cref="LaunchOptions.WaitForDrawingAhead"/>) and that is not done.</summary>
+    public bool MayHandOver => World.GetService<LaunchOptions>() is not { WaitForDrawingAhead: true } || drawingAhead is null or { IsCompleted: true };
     public AppOpenAdsMode AOAMode => appOpenAdsMode;
 
     /// <summary>Game-clock time of the last interstitial (or of the first eligible check), -1 before either.</summary>
@@ -116,12 +121,14 @@ public sealed class AppManager : Component
         var branch = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBranchsCurrent, 0), 0, pairs.Length - 1)].Branch;
         // The HUD's pictures and the sounds too: the gameplay scene asks for them as it is built,
         // and the music loop alone takes a few hundred milliseconds to synthesise.
-        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key)];
-        _ = GameArt.Instance.WarmAsync(keys, characterFigures: true);
-        _ = Task.Run(() =>
+        // Then the obstacles, the guiding hand and the shop's cards, so no first use waits for them.
+        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key), .. GameArt.Instance.AheadKeys()];
+        var art = GameArt.Instance.WarmAsync(keys, characterFigures: true);
+        var sounds = Task.Run(() =>
         {
             foreach (var name in GameSounds.Names) _ = GameSounds.Clip(name);
         });
+        drawingAhead = Task.WhenAll(art, sounds);
     }
 
     // ---- foreground and the social service ------------------------------------------------

@@ -201,14 +201,14 @@ public sealed class HintView : Component, IHintView
 /// <summary>The hint's pictures, drawn once on first use.</summary>
 public static class HintArt
 {
-    private static readonly Lazy<Sprite> glow = new(() => SpriteMaker.Draw("hint_glow", 170, 230, new Vector2(0.5f, 0.5f), c =>
+    private static readonly Lazy<Sprite> glow = new(() => SpriteMaker.DrawLater("hint_glow", 170, 230, new Vector2(0.5f, 0.5f), c =>
     {
         var centre = new Vector2(85, 115);
         c.Fill(new Ellipse(centre, new Vector2(80, 110)), new RadialGradient(centre, 110,
             new GradientStop(0f, new Color(1f, 0.95f, 0.55f, 0.75f)), new GradientStop(0.6f, new Color(1f, 0.85f, 0.3f, 0.35f)), new GradientStop(1f, new Color(1f, 0.8f, 0.2f, 0f))));
     }));
 
-    private static readonly Lazy<Sprite> pointer = new(() => SpriteMaker.Draw("hint_pointer", 120, 150, new Vector2(0.5f, 0.1f), c =>
+    private static readonly Lazy<Sprite> pointer = new(() => SpriteMaker.DrawLater("hint_pointer", 120, 150, new Vector2(0.5f, 0.1f), c =>
     {
         // A round-tipped arrow pointing down onto the place it names, with a soft shadow.
         Shape arrow = new Polygon(new(60, 140), new(18, 82), new(44, 82), new(44, 14), new(76, 14), new(76, 82), new(102, 82)).Grow(6);
