@@ -12,11 +12,12 @@ namespace LooLine.Bench;
 
 /// <summary>
 /// `-- budgets`: every performance budget measured in one run and set against its bar, as one
-/// table (goal, measured, budget, ok/over). Process timings start the built game program
-/// (src/LooLine/bin/Release) as a player's shell would; frame and garbage figures play the real
+/// table (goal, measured, budget, ok/over). Process timings start the game program that
+/// scripts/looline builds and runs (ReadyToRun, in artifacts/looline/program) as a player's shell would; frame and garbage figures play the real
 /// scenes headless in this process. Frame timings say whether they are the first seconds of a
 /// fresh process (code not yet optimised by the runtime) or settled (after many repetitions).
-/// `-- budgets quick` leaves out the catalogue-wide figures.
+/// `-- budgets quick` leaves out the catalogue-wide figures; `-- budgets window` runs the window's rows alone;
+/// `-- budgets garbage` measures only the board frame and the garbage.
 /// </summary>
 internal static partial class BudgetsHarness
 {
@@ -24,28 +25,40 @@ internal static partial class BudgetsHarness
     private static readonly string[] SmallSolution = ["0>1", "2>3", "3>0", "1>2"];
     private const double FrameMs = 1000.0 / 60;
 
-    private static readonly List<(string Goal, string Measured, string Budget, bool Ok)> rows = [];
+    private static readonly List<(string Goal, string Measured, string Budget, string Verdict)> rows = [];
 
     public static int Run(string[] args)
     {
         var quick = args.Contains("quick");
-        // The board frame first, while this process is fresh: that is the player's first walk-in.
-        BoardFrame();
-        Garbage();
-        Stalls();
-        Processes(quick);
-        if (!quick) Catalogue();
+        // `budgets window`: the window's rows alone; `budgets garbage`: the frame and garbage rows alone.
+        var garbageOnly = args.Contains("garbage");
+        if (!args.Contains("window"))
+        {
+            // The board frame first, while this process is fresh: that is the player's first walk-in.
+            BoardFrame();
+            Garbage();
+            if (!garbageOnly)
+            {
+                Stalls();
+                Processes(quick);
+                if (!quick) Catalogue();
+            }
+        }
+        if (!garbageOnly) Window();
 
         Console.WriteLine();
         var w = rows.Max(r => r.Goal.Length);
         var m = rows.Max(r => r.Measured.Length);
         Console.WriteLine($"{"goal".PadRight(w)}  {"measured".PadRight(m)}  budget / verdict");
-        foreach (var (goal, measured, budget, ok) in rows)
-            Console.WriteLine($"{goal.PadRight(w)}  {measured.PadRight(m)}  {budget}  {(ok ? "ok" : "OVER")}");
+        foreach (var (goal, measured, budget, verdict) in rows)
+            Console.WriteLine($"{goal.PadRight(w)}  {measured.PadRight(m)}  {budget}  {verdict}");
         return 0;
     }
 
-    private static void Row(string goal, string measured, string budget, bool ok) => rows.Add((goal, measured, budget, ok));
+    private static void Row(string goal, string measured, string budget, bool ok) => rows.Add((goal, measured, budget, ok ? "ok" : "OVER"));
+
+    /// <summary>A budget this run could not measure (no display, no player build): said so, never counted as met.</summary>
+    private static void Skipped(string goal, string why, string budget) => rows.Add((goal, "not measured: " + why, budget, "skipped"));
 
     private static string Ms(double ms) => ms.ToString("F3", CultureInfo.InvariantCulture) + " ms";
 
@@ -77,11 +90,14 @@ internal static partial class BudgetsHarness
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 game.Host.Step();
-                ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                // A frame in which someone arrives ends a walk (a move's cost): the walking frames are the others.
+                var elapsed = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ms.Add(elapsed);
+                // A frame in which someone arrives ends a walk (a move's cost): the walking frames
+                // are the others. The check runs after the count: it is the harness's, not the game's.
                 if (AllWalking())
                 {
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += allocated;
                     walking++;
                 }
             }
@@ -90,8 +106,9 @@ internal static partial class BudgetsHarness
 
         static bool AllWalking()
         {
-            foreach (var c in BoardGame.Board.Chars)
-                if (!c.GetMoving()) return false;
+            var chars = BoardGame.Board.Chars;
+            for (var i = 0; i < chars.Count; i++)
+                if (!chars[i].GetMoving()) return false;
             return true;
         }
     }
@@ -253,11 +270,18 @@ internal static partial class BudgetsHarness
 
     private static string? GameProgram()
     {
+        if (RepositoryRoot() is not { } root) return null;
+        // Where scripts/looline publishes the program it runs.
+        var dll = Path.Combine(root, "artifacts", "looline", "program", "looline.dll");
+        return File.Exists(dll) ? dll : null;
+    }
+
+    /// <summary>The checkout this bench was built from (the folder holding LooLine.sln), or null.</summary>
+    private static string? RepositoryRoot()
+    {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (!File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) continue;
-            var dll = Path.Combine(dir.FullName, "src", "LooLine", "bin", "Release", "net10.0", "looline.dll");
-            return File.Exists(dll) ? dll : null;
+            if (File.Exists(Path.Combine(dir.FullName, "LooLine.sln"))) return dir.FullName;
         }
         return null;
     }

@@ -35,6 +35,11 @@ if (args.Length > 0 && args[0] == "hint")
 {
     return HintHarness.Run();
 }
+// `-- solver [index ...]`: the solver's cost on the hardest catalogue levels and on the whole catalogue.
+if (args.Length > 0 && args[0] == "solver")
+{
+    return SolverHarness.Run(args[1..]);
+}
 // `-- budgets [quick]`: every performance budget measured in one run, as a table against its bar.
 if (args.Length > 0 && args[0] == "budgets")
 {

@@ -14,6 +14,11 @@ public sealed record DesktopSettings
 
     /// <summary>The window's icon (RGBA), made when the window opens; none keeps the system's.</summary>
     public Func<Bitmap>? Icon { get; init; }
+
+    /// <summary>Plays the window by itself instead of the player's hand (benchmarks): called once the
+    /// world is set up, on the main thread; every frame it steps through the host is a real window
+    /// frame of 1/60 s of game time, drawn and presented. The window closes when it returns.</summary>
+    public Action<HeadlessHost>? Drive { get; init; }
 }
 
 /// <summary>
@@ -36,6 +41,15 @@ public static class DesktopHost
     private const float MaxFrameSeconds = 0.25f;
 
     private const int SettleFrames = 10;
+
+    /// <summary>Game time of one driven frame.</summary>
+    private const long DriveFrameTicks = GameClock.TicksPerSecond / 60;
+
+    /// <summary>Logged once, right after the first frame was presented (start-up timing reads it):
+    /// the milliseconds since the process started.</summary>
+    public const string FirstFrameMessage = "First frame shown {0:0} ms after the process started.";
+
+    private sealed class WindowClosedException : Exception;
 
     /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until the window
     /// closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
@@ -76,14 +90,18 @@ public static class DesktopHost
             var settling = SettleFrames;
             var quitTicks = settings.QuitAfterSeconds is { } q ? GameClock.SecondsToTicks(q) : long.MaxValue;
             var frameRate = 60;
-            while (!RL.WindowShouldClose() && world.Clock.UnscaledTimeTicks < quitTicks)
+            var shown = false;
+            // One window frame: input, the world stepped by the real time since the last frame (or
+            // by the driver's fixed step), drawn and presented. False once the window is to close.
+            bool Frame(long? stepTicks)
             {
+                if (RL.WindowShouldClose() || world.Clock.UnscaledTimeTicks >= quitTicks) return false;
                 if (world.TargetFrameRate > 0 && world.TargetFrameRate != frameRate) RL.SetTargetFPS(frameRate = world.TargetFrameRate);
                 area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
                 world.ScreenWidth = area.Width;
                 world.ScreenHeight = area.Height;
                 var command = input.Poll(world.Input, area);
-                if (command.HasFlag(WindowCommand.Quit)) break;
+                if (command.HasFlag(WindowCommand.Quit)) return false;
                 if (command.HasFlag(WindowCommand.FullScreen))
                 {
                     RL.ToggleBorderlessWindowed();
@@ -94,12 +112,37 @@ public static class DesktopHost
                 // Window focus is the desktop's going to the background and back.
                 focus.Report(RL.IsWindowFocused() && !RL.IsWindowMinimized());
 
-                world.Step(GameClock.SecondsToTicks(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds)));
+                world.Step(stepTicks ?? GameClock.SecondsToTicks(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds)));
                 var list = world.Render();
                 RL.BeginDrawing();
                 renderer.Draw(list, area);
                 RL.EndDrawing();
+                if (!shown)
+                {
+                    shown = true;
+                    Log.InfoFormat(FirstFrameMessage, (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+                }
                 audio.Update();
+                return true;
+            }
+
+            if (settings.Drive is { } drive)
+            {
+                var host = new HeadlessHost(world, DriveFrameTicks, ticks =>
+                {
+                    if (!Frame(ticks)) throw new WindowClosedException();
+                });
+                try
+                {
+                    drive(host);
+                }
+                catch (WindowClosedException)
+                {
+                }
+            }
+            else
+            {
+                while (Frame(null)) { }
             }
             // The last switch may not have settled yet: full screen or not is known, the windowed place is the last one seen.
             if (store is not null && kept is not null && settling > 0) (kept with { FullScreen = RaylibWindow.IsFullScreen }).Save(store);

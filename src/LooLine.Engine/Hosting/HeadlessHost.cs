@@ -16,6 +16,17 @@ public sealed class HeadlessHost : IDisposable
         World = new World(seed, screenWidth, screenHeight);
     }
 
+    /// <summary>Drives a world that another host shows (a window playing by itself): each frame is
+    /// <paramref name="frame"/> with the fixed step, which steps, draws and presents it. The world stays the other host's.</summary>
+    public HeadlessHost(World world, long stepTicks, Action<long> frame)
+    {
+        StepTicks = Math.Max(1, stepTicks);
+        World = world;
+        this.frame = frame;
+    }
+
+    private readonly Action<long>? frame;
+
     public World World { get; }
     public long StepTicks { get; }
     public GameClock Clock => World.Clock;
@@ -31,6 +42,11 @@ public sealed class HeadlessHost : IDisposable
 
     private void Frame()
     {
+        if (frame is not null)
+        {
+            frame(StepTicks);
+            return;
+        }
         World.Step(StepTicks);
         if (RenderFrames) World.Render();
     }
@@ -68,5 +84,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressKey(Key key) => World.Input.QueueKey(key);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        if (frame is null) World.Dispose();
+    }
 }

@@ -105,14 +105,18 @@ public sealed class HouseAdsSdk
     /// unit with no show behind it: the game must pay nothing for it.</summary>
     private void StrayRewards() => Later(1, () =>
     {
-        if (draws.DrawStrayReward())
-        {
-            var unit = units.Values.FirstOrDefault(u => u.Format == FormatRewarded) ?? UnitOf("rewarded", FormatRewarded);
-            KestruneLogger.Log("House ads: a reward callback with no show (injected).");
-            Rewarded.RaiseRewardReceived(unit.Id, Reward, unit.Info);
-        }
+        if (draws.DrawStrayReward()) RaiseStrayReward();
         StrayRewards();
     });
+
+    /// <summary>A reward callback for the rewarded unit with no show behind it, at once (tests
+    /// place one where they want it).</summary>
+    internal void RaiseStrayReward()
+    {
+        var unit = units.Values.FirstOrDefault(u => u.Format == FormatRewarded) ?? UnitOf("rewarded", FormatRewarded);
+        KestruneLogger.Log("House ads: a reward callback with no show (injected).");
+        Rewarded.RaiseRewardReceived(unit.Id, Reward, unit.Info);
+    }
 
     private Unit UnitOf(string id, string format)
     {

@@ -71,7 +71,7 @@ public static class AutoplayRun
         {
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.Launch.DataDir).Path);
             data.Ensure();
-            using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
+            using var platform = new Platform(data, HeadlessStore.Open(data, throwaway: temp is not null),
                 InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Launch.NoNetwork), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Launch.Seed) { RenderFrames = false };
             return Play(host, platform, request, stdout, stderr);

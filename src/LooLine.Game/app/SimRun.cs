@@ -100,7 +100,7 @@ public static class SimRun
         {
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
             data.Ensure();
-            using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
+            using var platform = new Platform(data, HeadlessStore.Open(data, throwaway: temp is not null),
                 InstallId.GetOrCreate(data), new FixedNetworkReachability(request.Ads is not { NoNetwork: true }), new RecordingVibrator(), new AppFocus());
             using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
             // The engine log is off here, so the store's trouble (moved aside, not saved) is told

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Kestrune.Core;
 
@@ -166,32 +167,44 @@ public sealed class Board
         var error = Check(move);
         if (error != MoveError.None) return MoveResult.Fail(error);
 
-        var s = Rules.Slots;
         var newCells = (ushort[])cells.Clone();
         var newLengths = (byte[])lengths.Clone();
         var newCapsules = (sbyte[])capsules.Clone();
-        var moved = Math.Min(MovableRun(move.From), s - lengths[move.To]);
-        for (var i = 0; i < moved; i++)
-        {
-            var from = move.From * s + --newLengths[move.From];
-            newCells[move.To * s + newLengths[move.To]++] = newCells[from];
-            newCells[from] = 0;
-        }
-
-        var movesLeft = CountDown(MovesLeft);
-        var counted = CountedMoves + 1;
-        var remaining = Remaining;
-        var trip = IsFullOfOneType(newCells, newLengths, move.To);
-        if (trip)
-        {
-            counted++;
-            movesLeft = CountDown(movesLeft);
-            movesLeft = SendToWc(newCells, newLengths, newCapsules, move.To, movesLeft);
-            remaining -= s;
-        }
-
+        var movesLeft = MovesLeft;
+        var moved = Play(Rules, newCells, newLengths, newCapsules, MovableRun(move.From), move.From, move.To, ref movesLeft, out var trip);
+        var counted = CountedMoves + (trip ? 2 : 1);
+        var remaining = Remaining - (trip ? Rules.Slots : 0);
         var status = remaining == 0 ? BoardStatus.Won : movesLeft == 0 ? BoardStatus.Lost : BoardStatus.Playing;
         return new MoveResult(new Board(Rules, newCells, newLengths, newCapsules, movesLeft, counted, remaining, status), MoveError.None, moved, trip);
+    }
+
+    /// <summary>
+    /// The effect of a move that <see cref="Check"/> accepts, on a board's raw parts in place: the
+    /// <paramref name="run"/> (the source's movable run) goes over as far as the target has room,
+    /// the move counts down the moves left, and a target now full of one type goes to the WC (its
+    /// trip counted down too, its obstacles opened). Returns how many characters moved. The one
+    /// home of the rules of a move: <see cref="Apply"/> plays it on copies, the solver on its own
+    /// scratch boards.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static int Play(BoardRules rules, Span<ushort> cells, Span<byte> lengths, Span<sbyte> capsules, int run, int from, int to, ref int movesLeft, out bool trip)
+    {
+        var s = rules.Slots;
+        var moved = Math.Min(run, s - lengths[to]);
+        for (var i = 0; i < moved; i++)
+        {
+            var at = from * s + --lengths[from];
+            cells[to * s + lengths[to]++] = cells[at];
+            cells[at] = 0;
+        }
+        movesLeft = CountDown(movesLeft);
+        trip = IsFullOfOneType(s, cells, lengths, to);
+        if (trip)
+        {
+            movesLeft = CountDown(movesLeft);
+            movesLeft = SendToWc(rules, cells, lengths, capsules, to, movesLeft);
+        }
+        return moved;
     }
 
     /// <summary>Plays a whole sequence; stops at the first refused move and reports its position.</summary>
@@ -265,9 +278,8 @@ public sealed class Board
 
     private static int CountDown(int movesLeft) => movesLeft > 0 ? movesLeft - 1 : movesLeft;
 
-    private bool IsFullOfOneType(ushort[] c, byte[] len, int branch)
+    private static bool IsFullOfOneType(int s, ReadOnlySpan<ushort> c, ReadOnlySpan<byte> len, int branch)
     {
-        var s = Rules.Slots;
         if (len[branch] != s) return false;
         var type = Cell.Type(c[branch * s]);
         for (var k = 1; k < s; k++)
@@ -275,19 +287,19 @@ public sealed class Board
         return true;
     }
 
-    private int SendToWc(ushort[] c, byte[] len, sbyte[] caps, int branch, int movesLeft)
+    private static int SendToWc(BoardRules rules, Span<ushort> c, Span<byte> len, Span<sbyte> caps, int branch, int movesLeft)
     {
-        var s = Rules.Slots;
-        var leaving = new ushort[s];
-        for (var k = 0; k < s; k++) leaving[k] = c[branch * s + k];
-        for (var k = 0; k < s; k++) c[branch * s + k] = 0;
+        var s = rules.Slots;
+        Span<ushort> leaving = stackalloc ushort[s];
+        c.Slice(branch * s, s).CopyTo(leaving);
+        c.Slice(branch * s, s).Clear();
         len[branch] = 0;
         caps[branch] = 0;
 
         for (var k = s - 1; k >= 0; k--)
         {
             var role = Cell.Role(leaving[k]);
-            switch (Rules.Kinds[role])
+            switch (rules.Kinds[role])
             {
                 case RoleKind.Bomb:
                     movesLeft = -1;
@@ -297,17 +309,17 @@ public sealed class Board
                         if ((c[i] & Cell.Sleeper) != 0) c[i] = Cell.Free(c[i]);
                     break;
                 case RoleKind.Key:
-                    Open(c, len, caps, Rules.TargetOf[role], Rules.OpensBranch[role]);
+                    Open(rules, c, len, caps, rules.TargetOf[role], rules.OpensBranch[role]);
                     break;
             }
         }
         return movesLeft;
     }
 
-    private void Open(ushort[] c, byte[] len, sbyte[] caps, int targetRole, bool branchCapsule)
+    private static void Open(BoardRules rules, Span<ushort> c, ReadOnlySpan<byte> len, Span<sbyte> caps, int targetRole, bool branchCapsule)
     {
-        var s = Rules.Slots;
-        for (var b = 0; b < Rules.Branches; b++)
+        var s = rules.Slots;
+        for (var b = 0; b < rules.Branches; b++)
         {
             for (var k = 0; k < len[b]; k++)
             {

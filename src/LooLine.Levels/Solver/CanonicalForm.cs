@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LooLine.Levels.Model;
 
 namespace LooLine.Levels.Solver;
@@ -11,41 +12,71 @@ namespace LooLine.Levels.Solver;
 /// </summary>
 internal static class CanonicalForm
 {
-    // Byte form of a branch: length, capsule count, then one byte per plain cell
-    // (type | flags, below 128) or two for a cell with a role (128 + role, then type | flags).
+    /// <summary>The longest key of the largest board the model holds.</summary>
+    public const int MaxKeyBytes = BoardFactory.MaxBranches * (2 + 2 * BoardFactory.MaxSlots);
+
     public static byte[] Key(Board board, Span<int> order)
     {
-        var n = board.BranchCount;
-        var s = board.Slots;
+        Span<byte> key = stackalloc byte[MaxKeyBytes];
+        var length = Write(board.Cells, board.Lengths, board.Capsules, board.BranchCount, board.Slots, order, key);
+        return key[..length].ToArray();
+    }
+
+    /// <summary>
+    /// Writes the byte form of one branch, given by its characters from the wall end and its
+    /// capsule count: length, capsule count, then one byte per plain cell (type | flags, below 128)
+    /// or two for a cell with a role (128 + role, then type | flags). Returns the bytes written.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int Branch(ReadOnlySpan<ushort> branch, sbyte capsules, Span<byte> into)
+    {
+        var at = 0;
+        into[at++] = (byte)branch.Length;
+        into[at++] = (byte)capsules;
+        foreach (var c in branch)
+        {
+            var role = Cell.Role(c);
+            if (role != 0) into[at++] = (byte)(128 + role);
+            into[at++] = (byte)(c & 0x7F);
+        }
+        return at;
+    }
+
+    /// <summary>The order of two branch forms in a key (byte by byte, a prefix first).</summary>
+    public static int Compare(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    {
+        var common = Math.Min(a.Length, b.Length);
+        for (var i = 0; i < common; i++)
+            if (a[i] != b[i]) return a[i] - b[i];
+        return a.Length - b.Length;
+    }
+
+    /// <summary>
+    /// Writes the key of a board given by its raw parts into <paramref name="key"/> and returns its
+    /// length; <paramref name="order"/> receives the board's branches in key order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int Write(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules, int n, int s, Span<int> order, Span<byte> key)
+    {
         Span<byte> buffer = stackalloc byte[n * (2 + 2 * s)];
         Span<int> start = stackalloc int[n];
         Span<int> length = stackalloc int[n];
         var at = 0;
-        var cells = board.Cells;
         for (var b = 0; b < n; b++)
         {
             start[b] = at;
-            int len = board.Lengths[b];
-            buffer[at++] = (byte)len;
-            buffer[at++] = (byte)board.Capsules[b];
-            for (var k = 0; k < len; k++)
-            {
-                var c = cells[b * s + k];
-                var flags = (byte)(c & 0x7F);
-                var role = Cell.Role(c);
-                if (role != 0) buffer[at++] = (byte)(128 + role);
-                buffer[at++] = flags;
-            }
-            length[b] = at - start[b];
+            length[b] = Branch(cells.Slice(b * s, lengths[b]), capsules[b], buffer[at..]);
+            at += length[b];
         }
 
         for (var i = 0; i < n; i++) order[i] = i;
-        // Insertion sort: at most a couple of dozen branches.
+        // Insertion sort (stable, so equal branches keep board order): at most a couple of dozen branches.
         for (var i = 1; i < n; i++)
         {
             var x = order[i];
+            var xs = buffer.Slice(start[x], length[x]);
             var j = i - 1;
-            while (j >= 0 && Compare(buffer, start, length, order[j], x) > 0)
+            while (j >= 0 && Compare(buffer.Slice(start[order[j]], length[order[j]]), xs) > 0)
             {
                 order[j + 1] = order[j];
                 j--;
@@ -53,32 +84,81 @@ internal static class CanonicalForm
             order[j + 1] = x;
         }
 
-        var key = new byte[at];
         var w = 0;
         for (var i = 0; i < n; i++)
         {
-            buffer.Slice(start[order[i]], length[order[i]]).CopyTo(key.AsSpan(w));
+            buffer.Slice(start[order[i]], length[order[i]]).CopyTo(key[w..]);
             w += length[order[i]];
         }
-        return key;
+        return w;
     }
 
-    /// <summary>Rebuilds the board stored under <paramref name="key"/>, in canonical branch order.</summary>
-    /// <remarks>Moves left follow from the start board's: one fewer per counted move, none below 0, and unlimited once a bomb has gone.</remarks>
-    public static Board Decode(byte[] key, Board start, int counted, int bombsAtStart)
+    /// <summary>
+    /// The key of a board (given by its raw parts) that differs from the board stored under
+    /// <paramref name="parentKey"/> (read in key order, its branch forms starting at
+    /// <paramref name="branchAt"/>) only in the branches <paramref name="from"/> and
+    /// <paramref name="to"/>: the parent's other branch forms stay sorted, so the two new forms are
+    /// merged in among them. The same bytes as <see cref="Write"/>, without sorting every branch.
+    /// The two form spans are scratch room for one branch each.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int Merge(ReadOnlySpan<byte> parentKey, ReadOnlySpan<int> branchAt, ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules,
+        int n, int s, int from, int to, Span<byte> fromForm, Span<byte> toForm, Span<byte> key)
     {
-        var rules = start.Rules;
-        var n = rules.Branches;
-        var s = rules.Slots;
-        var cells = new ushort[n * s];
-        var lengths = new byte[n];
-        var capsules = new sbyte[n];
+        ReadOnlySpan<byte> a = fromForm[..CanonicalForm.Branch(cells.Slice(from * s, lengths[from]), capsules[from], fromForm)];
+        ReadOnlySpan<byte> b = toForm[..CanonicalForm.Branch(cells.Slice(to * s, lengths[to]), capsules[to], toForm)];
+        if (CanonicalForm.Compare(a, b) > 0)
+        {
+            var first = b;
+            b = a;
+            a = first;
+        }
+        var pending = 0; // 0: a and b still to place, 1: b, 2: none
+        var w = 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (i == from || i == to) continue;
+            var branch = parentKey[branchAt[i]..branchAt[i + 1]];
+            while (pending < 2)
+            {
+                var next = pending == 0 ? a : b;
+                if (CanonicalForm.Compare(next, branch) > 0) break;
+                next.CopyTo(key[w..]);
+                w += next.Length;
+                pending++;
+            }
+            branch.CopyTo(key[w..]);
+            w += branch.Length;
+        }
+        if (pending == 0)
+        {
+            a.CopyTo(key[w..]);
+            w += a.Length;
+        }
+        if (pending <= 1)
+        {
+            b.CopyTo(key[w..]);
+            w += b.Length;
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// Rebuilds the raw parts of the board stored under <paramref name="key"/>, in key order (the
+    /// whole of each span is written), and where each branch's form starts in the key
+    /// (<paramref name="branchAt"/>, one more entry: the key's length). Returns the characters on
+    /// the board and counts its bombs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int Read(ReadOnlySpan<byte> key, int n, int s, int bombRole, Span<ushort> cells, Span<byte> lengths, Span<sbyte> capsules, Span<int> branchAt, out int bombs)
+    {
+        cells.Clear();
         var remaining = 0;
-        var bombs = 0;
-        var bombRole = rules.BombRole;
+        bombs = 0;
         var at = 0;
         for (var b = 0; b < n; b++)
         {
+            branchAt[b] = at;
             int len = key[at++];
             lengths[b] = (byte)len;
             capsules[b] = (sbyte)key[at++];
@@ -91,38 +171,19 @@ internal static class CanonicalForm
                 if (role != 0 && role == bombRole) bombs++;
             }
         }
-        int movesLeft;
-        if (start.MovesLeft < 0 || bombs < bombsAtStart) movesLeft = -1;
-        else movesLeft = Math.Max(0, start.MovesLeft - (counted - start.CountedMoves));
-        return Board.FromParts(rules, cells, lengths, capsules, movesLeft, counted, remaining);
+        branchAt[n] = at;
+        return remaining;
     }
 
-    public static int CountBombs(Board board)
+    public static int CountBombs(Board board) => CountBombs(board.Cells, board.Lengths, board.BranchCount, board.Slots, board.Rules.BombRole);
+
+    public static int CountBombs(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, int n, int s, int role)
     {
-        var role = board.Rules.BombRole;
         if (role <= 0) return 0;
         var count = 0;
-        for (var b = 0; b < board.BranchCount; b++)
-            for (var k = 0; k < board.Lengths[b]; k++)
-                if (Cell.Role(board.Cells[b * board.Slots + k]) == role) count++;
+        for (var b = 0; b < n; b++)
+            for (var k = 0; k < lengths[b]; k++)
+                if (Cell.Role(cells[b * s + k]) == role) count++;
         return count;
-    }
-
-    private static int Compare(ReadOnlySpan<byte> buffer, ReadOnlySpan<int> start, ReadOnlySpan<int> length, int a, int b) =>
-        buffer.Slice(start[a], length[a]).SequenceCompareTo(buffer.Slice(start[b], length[b]));
-}
-
-/// <summary>Equality and hashing of canonical keys by content.</summary>
-internal sealed class KeyComparer : IEqualityComparer<byte[]>
-{
-    public static readonly KeyComparer Instance = new();
-
-    public bool Equals(byte[]? x, byte[]? y) => x.AsSpan().SequenceEqual(y);
-
-    public int GetHashCode(byte[] obj)
-    {
-        var hash = new HashCode();
-        hash.AddBytes(obj);
-        return hash.ToHashCode();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LooLine.Levels.Model;
 
 namespace LooLine.Levels.Solver;
@@ -18,38 +19,63 @@ internal static class LowerBound
 {
     public static int Moves(Board board)
     {
-        var n = board.BranchCount;
-        var s = board.Slots;
-        var cells = board.Cells;
-        Span<int> bottoms = stackalloc int[16];
-        Span<int> full = stackalloc int[16];
-        Span<int> count = stackalloc int[16];
-        var moves = 0;
-        for (var b = 0; b < n; b++)
+        var tally = default(Tally);
+        for (var b = 0; b < board.BranchCount; b++) tally.Add(board.Cells.Slice(b * board.Slots, board.Length(b)), board.Slots, 1);
+        return tally.Bound(board.Slots);
+    }
+
+    /// <summary>
+    /// The bound's figures summed over branches, so that a move (which changes two branches)
+    /// updates them by taking the two old branches out and putting the two new ones in.
+    /// </summary>
+    internal struct Tally
+    {
+        private int moves;
+        private TypeCounts bottoms;
+        private TypeCounts full;
+        private TypeCounts count;
+
+        /// <summary>Adds (<paramref name="sign"/> 1) or takes out (-1) one branch, given by its characters from the wall end.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Add(ReadOnlySpan<ushort> branch, int s, int sign)
         {
-            int len = board.Lengths[b];
-            if (len == 0) continue;
-            var at = b * s;
-            var bottomType = Cell.Type(cells[at]);
+            var len = branch.Length;
+            if (len == 0) return;
+            var bottomType = Cell.Type(branch[0]);
             var k = 1;
-            while (k < len && Cell.Type(cells[at + k]) == bottomType) k++;
-            bottoms[bottomType]++;
-            if (k == len && len == s) full[bottomType]++;
-            for (var j = 0; j < len; j++) count[Cell.Type(cells[at + j])]++;
+            while (k < len && Cell.Type(branch[k]) == bottomType) k++;
+            bottoms[bottomType] += sign;
+            if (k == len && len == s) full[bottomType] += sign;
+            for (var j = 0; j < len; j++) count[Cell.Type(branch[j])] += sign;
             if (k < len)
             {
-                moves++;
+                var blocks = 1;
                 for (var j = k + 1; j < len; j++)
-                    if (Cell.Type(cells[at + j]) != Cell.Type(cells[at + j - 1])) moves++;
+                    if (Cell.Type(branch[j]) != Cell.Type(branch[j - 1])) blocks++;
+                moves += sign * blocks;
             }
         }
-        for (var t = 1; t < 16; t++)
+
+        /// <summary>The player moves still needed at least.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public readonly int Bound(int s)
         {
-            if (bottoms[t] == 0) continue;
-            var trips = count[t] / s;
-            moves += Math.Max(full[t], bottoms[t] - trips);
+            var result = moves;
+            for (var t = 1; t < TypeCounts.Length; t++)
+            {
+                if (bottoms[t] == 0) continue;
+                var trips = count[t] / s;
+                result += Math.Max(full[t], bottoms[t] - trips);
+            }
+            return result;
         }
-        return moves;
+    }
+
+    [InlineArray(Length)]
+    internal struct TypeCounts
+    {
+        public const int Length = Cell.TypeMask + 1;
+        private int first;
     }
 
     /// <summary>Trips still to come: each sends one full branch.</summary>

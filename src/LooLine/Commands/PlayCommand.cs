@@ -21,7 +21,19 @@ internal static class PlayCommand
             if (r.TryGetValue<float?>(out var value) && value is { } s && !(s > 0f)) r.AddError($"--quit-after wants a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         });
         root.Options.Add(quitAfter);
-        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings { QuitAfterSeconds = result.GetValue(quitAfter), Icon = LooLine.Game.Content.IconArt.Draw }));
+        // For memory benchmarks: the window plays this many levels by itself, opens the shop and the settings, and closes.
+        var session = new Option<int?>("--bench-session") { Description = "Play this many levels by itself, open the shop and the settings, then close", Hidden = true };
+        session.Validators.Add(r =>
+        {
+            if (r.TryGetValue<int?>(out var value) && value is < 1) r.AddError("--bench-session wants 1 or more levels.");
+        });
+        root.Options.Add(session);
+        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings
+        {
+            QuitAfterSeconds = result.GetValue(quitAfter),
+            Icon = LooLine.Game.Content.IconArt.Draw,
+            Drive = result.GetValue(session) is { } levels ? WindowSession.Plays(levels) : null,
+        }));
     }
 
     public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)

@@ -54,23 +54,32 @@ internal sealed class ShopGame : IDisposable
     /// <summary>Presses an entry the way the player does: a click on its card, then the frames of the press.</summary>
     public void Press(ShopItemView entry)
     {
-        var r = entry.GetComponent<RectTransform>()!.ScreenRect;
-        Game.Driver.TapScreen(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        Game.Host.Step(10);
+        Tap(Game.Host, entry);
+        Game.Host.Step(12);
     }
 
     /// <summary>Shows the entry's tab and scrolls its page until the entry lies in view.</summary>
-    public void Reveal(ShopItemView entry)
+    public void Reveal(ShopItemView entry) => Reveal(Game.Host, Shop, entry);
+
+    /// <summary>A click on the entry's card (its action follows the press swell, frames later).</summary>
+    public static void Tap(HeadlessHost host, ShopItemView entry)
     {
-        var tabs = Shop.tabGroup!.Transform.Children;
+        var r = entry.GetComponent<RectTransform>()!.ScreenRect;
+        host.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>Shows the entry's tab of <paramref name="shop"/> and scrolls its page until the entry lies in view.</summary>
+    public static void Reveal(HeadlessHost host, ShopPopup shop, ShopItemView entry)
+    {
+        var tabs = shop.tabGroup!.Transform.Children;
         tabs[(int)entry.itemType].GameObject.GetComponent<TabButton>()!.Select();
-        var scroll = Shop.tabGroup.objToSwap[(int)entry.itemType].GetComponent<ScrollList>()!;
-        Game.Host.Step();
+        var scroll = shop.tabGroup.objToSwap[(int)entry.itemType].GetComponent<ScrollList>()!;
+        host.Step();
         var view = scroll.GetComponent<RectTransform>()!.ScreenRect;
         var card = entry.GetComponent<RectTransform>()!.ScreenRect;
         var ppu = view.Height / scroll.ViewHeight;
         scroll.ScrollBy((card.Y + card.Height / 2 - (view.Y + view.Height / 2)) / ppu);
-        Game.Host.Step();
+        host.Step();
     }
 
     public void Dispose() => Game.Dispose();
