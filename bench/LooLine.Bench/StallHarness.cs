@@ -76,7 +76,7 @@ internal static class StallHarness
             host = h;
             var world = host.World;
             platform.Register(world);
-            world.SetService(new LaunchOptions { DataDir = data.Path, WaitForDrawingAhead = true });
+            world.SetService(new LaunchOptions { DataDir = data.Path, PrepareAhead = true });
             world.SetService(AdSettings.Default);
             PlayerState.Attach(world);
             // A player who closes every advertisement as soon as it may be closed.

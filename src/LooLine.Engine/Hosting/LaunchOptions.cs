@@ -23,12 +23,12 @@ public sealed record LaunchOptions
     public string? RemoteConfig { get; init; }
 
     /// <summary>
-    /// The loading screen hands over only once the pictures and sounds it draws ahead are ready,
-    /// however long past its bar that is: a shown game, where the first frames of play must not
-    /// wait for them. Off, the bar's time alone decides, frame for frame the same on every machine
-    /// (headless runs and tests).
+    /// A game shown to a player in real time: the loading screen also compiles the game's code on
+    /// a worker, and hands over only once that and the pictures and sounds it draws ahead are ready,
+    /// however long past its bar that is, so the first frames of play wait for none of them. Off,
+    /// the bar's time alone decides, frame for frame the same on every machine (headless runs and tests).
     /// </summary>
-    public bool WaitForDrawingAhead { get; init; }
+    public bool PrepareAhead { get; init; }
 
     /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

@@ -43,8 +43,8 @@ public sealed class AppManager : Component
     public bool IsLoadingFinished => isLoadingFinished;
 
     /// <summary>Whether the loading screen may hand over now: always, unless the launch asked it to
-    /// wait for what is drawn ahead (<see cref="LaunchOptions.WaitForDrawingAhead"/>) and that is not done.</summary>
-    public bool MayHandOver => World.GetService<LaunchOptions>() is not { WaitForDrawingAhead: true } || drawingAhead is null or { IsCompleted: true };
+    /// wait for what is drawn ahead (<see cref="LaunchOptions.PrepareAhead"/>) and that is not done.</summary>
+    public bool MayHandOver => World.GetService<LaunchOptions>() is not { PrepareAhead: true } || drawingAhead is null or { IsCompleted: true };
     public AppOpenAdsMode AOAMode => appOpenAdsMode;
 
     /// <summary>Game-clock time of the last interstitial (or of the first eligible check), -1 before either.</summary>
@@ -95,7 +95,7 @@ public sealed class AppManager : Component
         World.TargetFrameRate = TargetFrameRate;
         SettingData.LoadData();
         InitThirdPartySdks();
-        WarmBoardArt();
+        WarmBoardArt(World.GetService<LaunchOptions>() is { PrepareAhead: true });
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
         if (isLoadingFinished) { }
         else if (uiLoading is not null) uiLoading.StartLoading();
@@ -112,9 +112,10 @@ public sealed class AppManager : Component
     }
 
     /// <summary>Draws the selected board's pictures, the cast and the HUD and makes the sounds off
-    /// the main thread while the loading bar runs: a background takes a few hundred milliseconds the first time, and the
-    /// first frame of play must not wait for it.</summary>
-    private static void WarmBoardArt()
+    /// the main thread while the loading bar runs (and, with <paramref name="compileAhead"/>,
+    /// compiles the game's code): a background takes a few hundred milliseconds the first time, and
+    /// the first frame of play must not wait for it.</summary>
+    private static void WarmBoardArt(bool compileAhead)
     {
         var pairs = CosmeticContent.Pairs;
         var background = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBgCurrent, 0), 0, pairs.Length - 1)].Background;
@@ -128,7 +129,14 @@ public sealed class AppManager : Component
         {
             foreach (var name in GameSounds.Names) _ = GameSounds.Clip(name);
         });
-        drawingAhead = Task.WhenAll(art, sounds);
+        // The game's code too, for a shown game: the hand-over's first build of the gameplay scene
+        // would otherwise compile hundreds of methods in one frame.
+        var code = compileAhead ? Task.Run(() =>
+        {
+            CodeWarmup.Prepare(typeof(AppManager).Assembly);
+            CodeWarmup.Prepare(typeof(World).Assembly);
+        }) : Task.CompletedTask;
+        drawingAhead = Task.WhenAll(art, sounds, code);
     }
 
     // ---- foreground and the social service ------------------------------------------------
