@@ -8,7 +8,7 @@ namespace LooLine.Engine;
 /// </summary>
 public sealed class Bitmap
 {
-    private byte[] pixels;
+    private byte[]? pixels;
     private volatile Task? painting;
 
     // The bitmap this thread is painting: its own painter reads the pixels without waiting.
@@ -21,17 +21,6 @@ public sealed class Bitmap
         Width = width;
         Height = height;
         Name = name;
-        pixels = new byte[width * height * 4];
-    }
-
-    private Bitmap(int width, int height, string name, bool later)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
-        Name = name;
-        pixels = later ? [] : new byte[width * height * 4];
     }
 
     /// <summary>
@@ -41,7 +30,7 @@ public sealed class Bitmap
     /// </summary>
     public static Bitmap PaintLater(int width, int height, string name, Action<Bitmap> paint)
     {
-        var bitmap = new Bitmap(width, height, name, later: true);
+        var bitmap = new Bitmap(width, height, name);
         var task = new Task(() =>
         {
             // A painting run inline by a thread that was painting another keeps that one's mark.
@@ -49,7 +38,6 @@ public sealed class Bitmap
             paintingHere = bitmap;
             try
             {
-                bitmap.pixels = new byte[width * height * 4];
                 paint(bitmap);
                 // Published after the last pixel: a reader that sees no painting sees every pixel.
                 bitmap.painting = null;
@@ -71,7 +59,8 @@ public sealed class Bitmap
     public int Height { get; }
     public string Name { get; }
 
-    /// <summary>RGBA bytes, 4 per pixel, row-major from the top row.</summary>
+    /// <summary>RGBA bytes, 4 per pixel, row-major from the top row; transparent until painted. Made
+    /// on first use: a picture nothing paints (every picture of a headless run) never needs them.</summary>
     public byte[] Pixels
     {
         get
@@ -91,8 +80,18 @@ public sealed class Bitmap
                 task.GetAwaiter().GetResult();
                 painting = null;
             }
-            return pixels;
+            return pixels ?? Allocate();
         }
+    }
+
+    /// <summary>False while nothing has asked for the buffer: every pixel is still transparent.</summary>
+    public bool HasPixels => pixels is not null;
+
+    // Two threads asking at once get the same buffer.
+    private byte[] Allocate()
+    {
+        Interlocked.CompareExchange(ref pixels, new byte[Width * Height * 4], null);
+        return pixels;
     }
 
     /// <summary>Bumped by whoever changes pixels after upload, so the backend re-uploads.</summary>
