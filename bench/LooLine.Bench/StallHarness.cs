@@ -275,7 +275,7 @@ internal static class StallHarness
         // being painted on a worker holds this frame up, so the frame waits for it here too.
         foreach (var item in host.World.DrawList.Items)
         {
-            if (item.Sprite is { } sprite) _ = sprite.Texture.Pixels;
+            item.Sprite?.Texture.WaitUntilPainted();
         }
         var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         var waiting = Stopwatch.GetElapsedTime(painted).TotalMilliseconds;

@@ -65,23 +65,28 @@ public sealed class Bitmap
     {
         get
         {
-            var task = painting;
-            if (task is not null && paintingHere != this)
-            {
-                // Waiting on a painting no worker has picked up yet runs it here instead.
-                try
-                {
-                    task.Wait();
-                }
-                catch (AggregateException)
-                {
-                }
-                // The painter's own exception, not the wrapper.
-                task.GetAwaiter().GetResult();
-                painting = null;
-            }
+            WaitUntilPainted();
             return pixels ?? Allocate();
         }
+    }
+
+    /// <summary>Returns once a <see cref="PaintLater"/> painting is done (at once for any other
+    /// bitmap, and for the painting's own thread); throws what the painting threw.</summary>
+    public void WaitUntilPainted()
+    {
+        var task = painting;
+        if (task is null || paintingHere == this) return;
+        // Waiting on a painting no worker has picked up yet runs it here instead.
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+        // The painter's own exception, not the wrapper.
+        task.GetAwaiter().GetResult();
+        painting = null;
     }
 
     /// <summary>False while nothing has asked for the buffer: every pixel is still transparent.</summary>

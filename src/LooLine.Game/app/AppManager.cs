@@ -131,12 +131,17 @@ public sealed class AppManager : Component
         });
         // The game's code too, for a shown game: the hand-over's first build of the gameplay scene
         // would otherwise compile hundreds of methods in one frame.
+        // The kit's pictures the first frame of play shows: painted on workers, waited for here.
+        var kit = Task.Run(() =>
+        {
+            foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures()]) picture.Texture.WaitUntilPainted();
+        });
         var code = compileAhead ? Task.Run(() =>
         {
             CodeWarmup.Prepare(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(World).Assembly);
         }) : Task.CompletedTask;
-        drawingAhead = Task.WhenAll(art, sounds, code);
+        drawingAhead = Task.WhenAll(art, sounds, kit, code);
     }
 
     // ---- foreground and the social service ------------------------------------------------

@@ -15,6 +15,11 @@ public sealed class HintView : Component, IHintView
     /// <summary>Where the hint control sits, canvas units from the top-right corner (y up).</summary>
     public static readonly Vector2 ButtonAt = new(-250, -250);
 
+    private const float ButtonDiameter = 130;
+
+    /// <summary>The hint button's plates, shown from the first frame of play, for the loading screen to draw ahead.</summary>
+    public static Sprite[] FirstFramePictures() => UiKit.RoundButtonPlates(KitIcon.Bulb, KitStyle.Primary, ButtonDiameter);
+
     public const string AddLineText = "Stuck? An extra line would get you out.";
     public const string RemoveText = "Stuck? Clearing the obstacles would get you out.";
     public const string NoWayText = "No way to win from here. Undo or restart.";
@@ -42,7 +47,7 @@ public sealed class HintView : Component, IHintView
         view.canvas.SortingOrder = CanvasOrder;
         var t = canvasGo.Transform;
 
-        view.hintButton = UiKit.RoundButton(world, t, "Hint", KitIcon.Bulb, KitStyle.Primary, 130, ButtonAt, controller.RequestHint, animated: true);
+        view.hintButton = UiKit.RoundButton(world, t, "Hint", KitIcon.Bulb, KitStyle.Primary, ButtonDiameter, ButtonAt, controller.RequestHint, animated: true);
         var rect = view.hintButton.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
 
