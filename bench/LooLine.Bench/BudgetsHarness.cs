@@ -100,6 +100,24 @@ internal static partial class BudgetsHarness
     // first walk-in in a fresh process; null when that cannot be done (the reason is printed).
     private static (double Mean, double Max)? ReadyToRunWalkIn()
     {
+        if (ReadyToRunBench() is not { } bench) return null;
+        var child = Run("dotnet", RepositoryRoot(), bench, "budgets", WalkInMode);
+        var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith("walk-in ", StringComparison.Ordinal))?.Split(' ');
+        if (child.Code != 0 || line is not { Length: 3 })
+        {
+            Console.WriteLine("walk-in: the ReadyToRun bench gave no figure: " + child.Output.Trim());
+            return null;
+        }
+        return (double.Parse(line[1], CultureInfo.InvariantCulture), double.Parse(line[2], CultureInfo.InvariantCulture));
+    }
+
+    private static string? readyToRunBench;
+
+    // This bench published ReadyToRun for this machine (artifacts/bench, incremental, once a run):
+    // its children run the game's code compiled as players get it. Null (the reason printed) when it cannot be built.
+    private static string? ReadyToRunBench()
+    {
+        if (readyToRunBench is not null) return readyToRunBench;
         var root = RepositoryRoot();
         if (root is null) return null;
         var output = Path.Combine(root, "artifacts", "bench", "program");
@@ -109,17 +127,10 @@ internal static partial class BudgetsHarness
             "-nologo", "-v", "q", "-clp:ErrorsOnly", "-o", output);
         if (publish.Code != 0)
         {
-            Console.WriteLine("walk-in: the ReadyToRun bench did not build: " + publish.Output.Trim());
+            Console.WriteLine("the ReadyToRun bench did not build: " + publish.Output.Trim());
             return null;
         }
-        var child = Run("dotnet", root, Path.Combine(output, "LooLine.Bench.dll"), "budgets", WalkInMode);
-        var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith("walk-in ", StringComparison.Ordinal))?.Split(' ');
-        if (child.Code != 0 || line is not { Length: 3 })
-        {
-            Console.WriteLine("walk-in: the ReadyToRun bench gave no figure: " + child.Output.Trim());
-            return null;
-        }
-        return (double.Parse(line[1], CultureInfo.InvariantCulture), double.Parse(line[2], CultureInfo.InvariantCulture));
+        return readyToRunBench = Path.Combine(output, "LooLine.Bench.dll");
     }
 
     private static (int Code, string Output) Run(string file, string? directory, params string[] args)
@@ -221,15 +232,27 @@ internal static partial class BudgetsHarness
         var trips = perToken[2..].Max();
         Row("3 garbage, move with WC trip (3>0; 1>2 with the win popup)", $"{trips} B", "< 256 B", trips < 256);
 
-        // The shop and the settings rebuild at each opening: the tenth costs no more than the second.
-        foreach (var (token, name) in new[] { ("shop", "shop"), ("settings", "settings") })
+        // The shop and the level list rebuild their entries at each opening, the settings show the
+        // stored switches again: the tenth opening costs no more than the second. The level list is
+        // the test build's; its developer button calls the same handler.
+        var hud = GameManager.Instance!.uIGameplay!;
+        foreach (var (name, open) in new (string, Action)[]
         {
-            var openings = new long[10];
+            ("shop", () => SimTokens.PressHud(host, "shop")),
+            ("settings", () => SimTokens.PressHud(host, "settings")),
+            ("level list", () =>
+            {
+                hud.OnLevelListButtonClick();
+                host.Step(2);
+            }),
+        })
+        {
+            var openings = new long[Openings];
             for (var i = 0; i < openings.Length; i++)
             {
                 openings[i] = Allocated(() =>
                 {
-                    SimTokens.PressHud(host, token);
+                    open();
                     host.RunFor(0.5f);
                 });
                 PopupPress.Press(host, "close", 5f);
@@ -239,6 +262,8 @@ internal static partial class BudgetsHarness
             Row($"3 garbage, {name} opening 10th vs 2nd", $"{openings[9]} vs {openings[1]} B", "10th <= 2nd", openings[9] <= openings[1]);
         }
     }
+
+    private static int Openings => int.TryParse(Environment.GetEnvironmentVariable("LOOLINE_BENCH_OPENINGS"), out var n) ? n : 10;
 
     // Frames until the condition holds (checked outside the count); the bytes the frames allocated.
     private static long FramesUntil(LooLine.Engine.HeadlessHost host, Func<bool> condition)
@@ -266,13 +291,16 @@ internal static partial class BudgetsHarness
     // screen through every first use (StallHarness); its frames over 8 ms are printed as they come.
     private static void Stalls()
     {
-        if (StallHarness.RunChild() is not { } stalls)
+        // The ReadyToRun bench when it builds, as players run the game's code; else this one (JIT).
+        var bench = ReadyToRunBench();
+        Console.WriteLine($"stalls: a fresh process of the {(bench is null ? "JIT" : "ReadyToRun")} bench");
+        if (StallHarness.RunChild(bench) is not { } stalls)
         {
             Console.WriteLine("stalls: the stall run failed");
             Row("1 longest frame after the first (first run)", "the run failed", "<= 8 ms", false);
             return;
         }
-        Row("1 longest frame after the first (first run)", $"{Ms(stalls.Worst)} ({stalls.At}); {stalls.Over} of {stalls.Frames} frames over 8 ms", "<= 8 ms", stalls.Worst <= 8);
+        Row($"1 longest frame after the first (first run, {(bench is null ? "JIT" : "ReadyToRun")})", $"{Ms(stalls.Worst)} ({stalls.At}); {stalls.Over} of {stalls.Frames} frames over 8 ms", "<= 8 ms", stalls.Worst <= 8);
     }
 
     // ---- whole processes --------------------------------------------------------------------------

@@ -31,11 +31,13 @@ internal static class StallHarness
     private const double BudgetMs = 8;
     private const string SummaryPrefix = "stall-summary ";
 
-    /// <summary>Runs the child and returns its worst frame, where it was, the frames over budget and the frames run; null when it failed.</summary>
-    public static (double Worst, string At, int Over, int Frames)? RunChild()
+    /// <summary>Runs the child (of the bench at <paramref name="benchDll"/>, else of this program) and returns its
+    /// worst frame, where it was, the frames over budget and the frames run; null when it failed.</summary>
+    public static (double Worst, string At, int Over, int Frames)? RunChild(string? benchDll = null)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in Environment.GetCommandLineArgs().Take(1).Where(a => a.EndsWith(".dll", StringComparison.Ordinal))) start.ArgumentList.Add(a);
+        var start = new ProcessStartInfo(benchDll is null ? Environment.ProcessPath! : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        if (benchDll is not null) start.ArgumentList.Add(benchDll);
+        else foreach (var a in Environment.GetCommandLineArgs().Take(1).Where(a => a.EndsWith(".dll", StringComparison.Ordinal))) start.ArgumentList.Add(a);
         start.ArgumentList.Add(Command);
         using var child = Process.Start(start)!;
         (double, string, int, int)? summary = null;

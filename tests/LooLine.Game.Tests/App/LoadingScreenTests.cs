@@ -63,7 +63,14 @@ public sealed class LoadingScreenTests
     public void A_shown_game_hands_over_with_every_picture_of_its_first_frame_of_play_painted()
     {
         using var shell = new AppShell(beforeStart: s => s.World.SetService(new LaunchOptions { PrepareAhead = true }));
-        Assert.True(shell.Host.RunUntil(() => shell.World.Scenes.IsLoaded(GameScenes.Gameplay), 600f));
+        // The drawing and compiling ahead take real time, however fast the frames step: frames
+        // waiting for them leave the workers a few milliseconds each.
+        for (var frame = 0; !shell.World.Scenes.IsLoaded(GameScenes.Gameplay); frame++)
+        {
+            Assert.True(frame < 40_000, "no hand-over");
+            if (shell.App.IsLoadingFinished is false && !shell.App.MayHandOver) Thread.Sleep(5);
+            shell.Host.Step();
+        }
         var drawn = shell.World.DrawList.Items.ToArray().Where(i => i.Sprite is not null).Select(i => i.Sprite!).ToList();
         var ahead = HudView.FirstFramePictures().Concat(HintView.FirstFramePictures()).ToHashSet();
         var kit = drawn.Where(s => s.Name.StartsWith("kit_", StringComparison.Ordinal)).ToList();
