@@ -27,6 +27,12 @@ public sealed class UILoading : Component
     private Vector2 anchorPosSkeleton;
     private int stepsDone;
     private int stepsTotal;
+    private bool handOverWaiting;
+    private float waitedSeconds;
+
+    /// <summary>The longest the stopped runner waits for what is drawn ahead: a machine that slow
+    /// plays with some first frames waiting rather than never leaving the loading screen.</summary>
+    public const float MaxWaitSeconds = 10f;
 
     private static readonly string[] animRun = ["action/nor_chay.hot.hai.1", "action/nor_chay.hot.hai.2", "action/nor_chay.hot.hai.3"];
     private const string animStart = "action/nor_nhap.nhom";
@@ -87,13 +93,33 @@ public sealed class UILoading : Component
         TaskUtil.Schedule(this, HandOver, PauseSeconds);
     }
 
-    private static void HandOver() => AppManager.instance?.OnStartGamePlay();
+    // A launch that waits for the pictures drawn ahead keeps the stopped runner on screen until they are done.
+    private void HandOver()
+    {
+        if (AppManager.instance is not { } app) return;
+        if (app.MayHandOver) app.OnStartGamePlay();
+        else
+        {
+            handOverWaiting = true;
+            waitedSeconds = 0;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!handOverWaiting || AppManager.instance is not { } app) return;
+        waitedSeconds += Time.UnscaledDeltaTime;
+        if (!app.MayHandOver && waitedSeconds < MaxWaitSeconds) return;
+        handOverWaiting = false;
+        app.OnStartGamePlay();
+    }
 
     /// <summary>Stops at once wherever the screen is: no run, no bar, no hand-over from here (the
     /// app object enters gameplay itself).</summary>
     public void TerminateLoading()
     {
         isLoading = false;
+        handOverWaiting = false;
         Play(animStop);
         CancelAllTasks();
     }

@@ -41,7 +41,7 @@ internal static class PlayCommand
         return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
         {
             platform.Register(world);
-            world.SetService(options);
+            world.SetService(options with { PrepareAhead = true });
             world.SetService(ads);
             PlayerState.Attach(world);
             GameScenes.Start(world);
