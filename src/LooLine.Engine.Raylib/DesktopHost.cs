@@ -57,17 +57,20 @@ public static class DesktopHost
     public static int Run(LaunchOptions options, Action<World> setup, DesktopSettings? settings = null)
     {
         settings ??= new DesktopSettings();
+        // The glyphs are rasterised on workers while the window opens.
+        var font = FontSet.Rasterise(settings.FontPath);
         var (startWidth, startHeight) = options.WindowSize ?? WindowFit.Fallback;
         if (RaylibWindow.Open(startWidth, startHeight, ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint) is { } problem)
         {
             Console.Error.WriteLine(problem);
+            foreach (var atlas in font.GetAwaiter().GetResult()?.Atlases ?? []) atlas.Free();
             return DisplayCheck.NoWindowExitCode;
         }
         RaylibWindow.Place(options.WindowSize);
         if (settings.Icon is { } icon) RaylibWindow.SetIcon(icon());
         RL.SetTargetFPS(60);
 
-        var renderer = FrameRenderer.Create(settings.FontPath);
+        var renderer = FrameRenderer.Create(font.GetAwaiter().GetResult());
         var audio = RaylibAudioDevice.Open();
         using var input = new RaylibInput();
         var area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());

@@ -28,6 +28,9 @@ public sealed class FrameRenderer : IDisposable
     /// system folders). Needs an open window.</summary>
     public static FrameRenderer Create(string? fontSetting = null) => new(FontSet.Load(fontSetting));
 
+    /// <summary>With the font already rasterised off the main thread (<see cref="FontSet.Rasterise"/>). Needs an open window.</summary>
+    internal static FrameRenderer Create(FontSet.Rasterised? font) => new(FontSet.Load(font));
+
     /// <summary>Whether texts fell back to Raylib's built-in font.</summary>
     public bool UsesBuiltInFont => fonts.IsBuiltIn;
 

@@ -20,9 +20,14 @@ internal sealed class TextureCache : IDisposable
     private readonly Action<Texture2D> unload;
 
     public TextureCache()
-        : this(Upload, RL.UnloadTexture)
     {
+        var uploader = new Uploader();
+        upload = uploader.Upload;
+        unload = RL.UnloadTexture;
+        idle = uploader.Idle;
     }
+
+    private readonly Action? idle;
 
     /// <summary>For tests: the graphics calls replaced.</summary>
     internal TextureCache(Func<Bitmap, Texture2D> upload, Action<Texture2D> unload)
@@ -51,9 +56,11 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
-    /// <summary>Frees the textures of bitmaps that have been collected.</summary>
+    /// <summary>Frees the textures of bitmaps that have been collected, and the upload's working
+    /// buffers when nothing was uploaded since the last sweep.</summary>
     public void Sweep()
     {
+        idle?.Invoke();
         for (var i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].Bitmap.TryGetTarget(out _)) continue;
@@ -68,33 +75,59 @@ internal sealed class TextureCache : IDisposable
         entry.Texture = default;
     }
 
-    private static unsafe Texture2D Upload(Bitmap bitmap)
+    /// <summary>
+    /// Uploads bitmaps with their whole mip chain, made on the CPU (<see cref="MipChain"/>) in one
+    /// working buffer kept between uploads, transparent pixels bled first (<see cref="AlphaBleed"/>),
+    /// so an upload leaves no garbage; the buffers go once a sweep finds no upload since the last.
+    /// </summary>
+    private sealed class Uploader
     {
-        // A full-screen background is opaque: upload its pixels as they are, without the bleed's
-        // copies (some 20 MB for 1080 x 2280) on the frame that first shows it.
-        var pixels = AlphaBleed.HasTransparent(bitmap.Pixels) ? AlphaBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height) : bitmap.Pixels;
-        Texture2D texture;
-        fixed (byte* data = pixels)
+        private readonly AlphaBleed.Scratch bleed = new();
+        private byte[] chain = [];
+        private bool used;
+
+        public unsafe Texture2D Upload(Bitmap bitmap)
         {
-            var image = new RImage
+            int width = bitmap.Width, height = bitmap.Height;
+            var levels = MipChain.Levels(width, height, out var bytes);
+            if (chain.Length < bytes) chain = new byte[bytes];
+            used = true;
+            var top = chain.AsSpan(0, width * height * 4);
+            bitmap.Pixels.CopyTo(top);
+            if (AlphaBleed.HasTransparent(top)) AlphaBleed.ApplyInPlace(top, width, height, bleed);
+            MipChain.Fill(chain.AsSpan(0, bytes), width, height);
+            Texture2D texture;
+            fixed (byte* data = chain)
             {
-                Data = data,
-                Width = bitmap.Width,
-                Height = bitmap.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(image);
-        }
-        if (texture.Id == 0)
-        {
-            Log.WarningFormat("The bitmap '{0}' ({1}x{2}) could not be uploaded; it is not drawn.", bitmap.Name, bitmap.Width, bitmap.Height);
+                var image = new RImage
+                {
+                    Data = data,
+                    Width = width,
+                    Height = height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = RL.LoadTextureFromImage(image);
+            }
+            if (texture.Id == 0)
+            {
+                Log.WarningFormat("The bitmap '{0}' ({1}x{2}) could not be uploaded; it is not drawn.", bitmap.Name, width, height);
+                return texture;
+            }
+            RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+
+        public void Idle()
+        {
+            if (!used)
+            {
+                chain = [];
+                bleed.Release();
+            }
+            used = false;
+        }
     }
 
     public void Dispose()

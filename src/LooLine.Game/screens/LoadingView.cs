@@ -22,6 +22,24 @@ public static class LoadingView
 
     public const float ToiletScale = 1.25f;
 
+    /// <summary>
+    /// Draws everything the loading screen shows (its own pictures, the WC with its door, the
+    /// runner's figure) on worker threads now; <see cref="Build"/> then finds them made. A launch
+    /// calls this before it opens its window, so the drawing and the window's opening overlap and
+    /// the first frame comes sooner. The task completes when all is drawn.
+    /// </summary>
+    public static Task DrawAhead()
+    {
+        var own = new Func<Sprite>[] { () => LoadingArt.Sky, () => LoadingArt.Meadow, () => LoadingArt.Ground, () => LoadingArt.Plaque, () => LoadingArt.Track, () => LoadingArt.Fill };
+        var pictures = Task.Run(() => Parallel.ForEach(own, draw => _ = draw()));
+        var board = Task.Run(() =>
+        {
+            var art = GameArt.Instance;
+            art.Warm(["wc", $"door.closed/{art.BackgroundNames[0]}"], characterFigures: true);
+        });
+        return Task.WhenAll(pictures, board);
+    }
+
     public static UILoading Build(World world)
     {
         var go = new GameObject(world, "UILoading");

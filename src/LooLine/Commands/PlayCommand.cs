@@ -28,12 +28,18 @@ internal static class PlayCommand
             if (r.TryGetValue<int?>(out var value) && value is < 1) r.AddError("--bench-session wants 1 or more levels.");
         });
         root.Options.Add(session);
-        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings
+        root.SetAction(result =>
         {
-            QuitAfterSeconds = result.GetValue(quitAfter),
-            Icon = LooLine.Game.Content.IconArt.Draw,
-            Drive = result.GetValue(session) is { } levels ? WindowSession.Plays(levels) : null,
-        }));
+            // The loading screen and the icon are drawn on workers while the window opens.
+            _ = LoadingView.DrawAhead();
+            var icon = Task.Run(LooLine.Game.Content.IconArt.Draw);
+            return Run(global.Read(result), global.ReadAds(result), new DesktopSettings
+            {
+                QuitAfterSeconds = result.GetValue(quitAfter),
+                Icon = () => icon.Result,
+                Drive = result.GetValue(session) is { } levels ? WindowSession.Plays(levels) : null,
+            });
+        });
     }
 
     public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)
