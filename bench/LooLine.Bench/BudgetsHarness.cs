@@ -16,7 +16,8 @@ namespace LooLine.Bench;
 /// scripts/looline builds and runs (ReadyToRun, in artifacts/looline/program) as a player's shell would; frame and garbage figures play the real
 /// scenes headless in this process. Frame timings say whether they are the first seconds of a
 /// fresh process (code not yet optimised by the runtime) or settled (after many repetitions).
-/// `-- budgets quick` leaves out the catalogue-wide figures; `-- budgets window` runs the window's rows alone.
+/// `-- budgets quick` leaves out the catalogue-wide figures; `-- budgets window` runs the window's rows alone;
+/// `-- budgets garbage` measures only the board frame and the garbage.
 /// </summary>
 internal static partial class BudgetsHarness
 {
@@ -29,17 +30,21 @@ internal static partial class BudgetsHarness
     public static int Run(string[] args)
     {
         var quick = args.Contains("quick");
-        // `budgets window`: the window's rows alone.
+        // `budgets window`: the window's rows alone; `budgets garbage`: the frame and garbage rows alone.
+        var garbageOnly = args.Contains("garbage");
         if (!args.Contains("window"))
         {
             // The board frame first, while this process is fresh: that is the player's first walk-in.
             BoardFrame();
             Garbage();
-            Stalls();
-            Processes(quick);
-            if (!quick) Catalogue();
+            if (!garbageOnly)
+            {
+                Stalls();
+                Processes(quick);
+                if (!quick) Catalogue();
+            }
         }
-        Window();
+        if (!garbageOnly) Window();
 
         Console.WriteLine();
         var w = rows.Max(r => r.Goal.Length);
@@ -85,11 +90,14 @@ internal static partial class BudgetsHarness
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 game.Host.Step();
-                ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                // A frame in which someone arrives ends a walk (a move's cost): the walking frames are the others.
+                var elapsed = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ms.Add(elapsed);
+                // A frame in which someone arrives ends a walk (a move's cost): the walking frames
+                // are the others. The check runs after the count: it is the harness's, not the game's.
                 if (AllWalking())
                 {
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += allocated;
                     walking++;
                 }
             }
@@ -98,8 +106,9 @@ internal static partial class BudgetsHarness
 
         static bool AllWalking()
         {
-            foreach (var c in BoardGame.Board.Chars)
-                if (!c.GetMoving()) return false;
+            var chars = BoardGame.Board.Chars;
+            for (var i = 0; i < chars.Count; i++)
+                if (!chars[i].GetMoving()) return false;
             return true;
         }
     }

@@ -131,6 +131,42 @@ public sealed class SchedulerTests : IDisposable
         Assert.All(Enumerable.Range(0, 5), _ => Assert.Equal(first, FireFrame()));
     }
 
+    [Fact]
+    public void A_handle_handed_back_serves_again_only_once_it_has_ended_and_left_the_pass()
+    {
+        var a = Owner("a");
+        var b = Owner("b");
+        var running = a.StartTask(Forever(() => { }));
+        Assert.NotSame(running, a.StartTask(Forever(() => { }), running));
+
+        // A call has ended when its action runs, but it is still in the pass under way.
+        TaskHandle call = null!;
+        TaskHandle? fromInside = null;
+        call = a.Invoke(() => fromInside = a.StartTask(Forever(() => { }), call), 0.02f);
+        host.Step(3);
+        Assert.NotNull(fromInside);
+        Assert.NotSame(call, fromInside);
+
+        // After the pass it is free: it serves a task, keeps its new place in the schedule order, and
+        // a cancelled one is free as well.
+        var steps = 0;
+        var again = a.StartTask(Forever(() => steps++), call);
+        Assert.Same(call, again);
+        Assert.True(again.IsRunning);
+        host.Step(2);
+        Assert.Equal(3, steps);
+        again.Cancel();
+        host.Step();
+        var order = new List<string>();
+        b.Invoke(() => order.Add("b"), 0.05f);
+        var reused = a.Invoke(() => order.Add("a"), 0.05f, again);
+        Assert.Same(again, reused);
+        host.RunFor(0.1f);
+        Assert.Equal(["b", "a"], order);
+        Assert.Equal(3, steps);
+        Assert.False(reused.IsRunning);
+    }
+
     private static IEnumerator Wait(float seconds, Action then)
     {
         yield return new WaitSeconds(seconds);

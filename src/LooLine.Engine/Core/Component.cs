@@ -69,14 +69,15 @@ public abstract class Component
         GameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Calls <paramref name="action"/> once, <paramref name="seconds"/> of game time from now.</summary>
-    public TaskHandle Invoke(Action action, float seconds) => World.Scheduler.Delay(this, seconds, action);
+    public TaskHandle Invoke(Action action, float seconds, TaskHandle? reuse = null) => World.Scheduler.Delay(this, seconds, action, reuse);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> and then every <paramref name="interval"/> seconds.</summary>
     public TaskHandle InvokeRepeating(Action action, float delay, float interval) =>
         World.Scheduler.Repeat(this, delay, interval, action);
 
-    /// <summary>Starts an iterator task; its first step runs now, inside this call.</summary>
-    public TaskHandle StartTask(IEnumerator routine) => World.Scheduler.StartTask(this, routine);
+    /// <summary>Starts an iterator task; its first step runs now, inside this call. <paramref name="reuse"/>:
+    /// this component's own handle of an ended call or task, to serve again (see <see cref="Scheduler.StartTask"/>).</summary>
+    public TaskHandle StartTask(IEnumerator routine, TaskHandle? reuse = null) => World.Scheduler.StartTask(this, routine, reuse);
 
     /// <summary>Drops every pending call and task of this component.</summary>
     public void CancelAllTasks() => World.Scheduler.CancelAll(this);

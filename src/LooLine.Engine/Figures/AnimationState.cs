@@ -13,6 +13,8 @@ public sealed class AnimationState
 {
     private readonly List<TrackEntry> queue = [];
     private readonly Func<string?> ownerName;
+    // An ended entry of Play's, kept for the next Play.
+    private TrackEntry? spare;
 
     internal AnimationState(Func<string?> ownerName) => this.ownerName = ownerName;
 
@@ -42,6 +44,32 @@ public sealed class AnimationState
         queue.Clear();
         Replace(entry);
         return entry;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="name"/> from its start now, replacing whatever played, as
+    /// <see cref="SetAnimation"/> does, for callers that do not keep the entry: an entry played this
+    /// way is reused by a later <see cref="Play"/> once it has ended, so switching animations makes
+    /// no garbage. Whoever sees it (<see cref="Current"/>, the state's callbacks) must not keep it
+    /// past its <see cref="End"/>.
+    /// </summary>
+    public void Play(int track, string name, bool loop)
+    {
+        var animation = Lookup(track, name);
+        if (animation is null) return;
+        TrackEntry entry;
+        if (spare is not null)
+        {
+            entry = spare;
+            spare = null;
+            entry.Reset(animation, name, loop);
+        }
+        else
+        {
+            entry = new TrackEntry(animation, name, loop, 0f) { Reusable = true };
+        }
+        queue.Clear();
+        Replace(entry);
     }
 
     /// <summary>Queues <paramref name="name"/> behind the last entry (or plays it when nothing plays).</summary>
@@ -173,5 +201,7 @@ public sealed class AnimationState
     {
         e.RaiseEnd();
         End?.Invoke(e);
+        // An end callback may have played it again; otherwise it is free for the next Play.
+        if (e.Reusable && e != Current && spare is null) spare = e;
     }
 }

@@ -17,13 +17,32 @@ public sealed class TrackEntry
         Delay = delay;
     }
 
-    public FigureAnimation? Animation { get; }
-    public string Name { get; }
+    public FigureAnimation? Animation { get; private set; }
+    public string Name { get; private set; }
     public bool Loop { get; set; }
 
     /// <summary>Seconds after the previous entry's start (or, for 0 or less, that many seconds
     /// around its end) at which a queued entry starts.</summary>
-    public float Delay { get; }
+    public float Delay { get; private set; }
+
+    // Made by AnimationState.Play: nobody outside was handed it, so it is reused once it has ended.
+    internal bool Reusable { get; set; }
+
+    /// <summary>Makes an ended entry new again for another animation, without its old callbacks.</summary>
+    internal void Reset(FigureAnimation animation, string name, bool loop)
+    {
+        Animation = animation;
+        Name = name;
+        Loop = loop;
+        Delay = 0f;
+        TimeScale = 1f;
+        Time = 0;
+        StartAt = 0;
+        IsComplete = false;
+        Start = null;
+        Complete = null;
+        End = null;
+    }
 
     /// <summary>Playback speed of this entry, multiplied with the state's and the figure's.</summary>
     public float TimeScale { get; set; } = 1f;

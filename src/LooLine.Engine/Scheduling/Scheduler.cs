@@ -29,6 +29,8 @@ public sealed class TaskHandle
     internal Func<bool>? Condition;
     internal bool Finished;
     internal bool Cancelled;
+    // In the scheduler's list: from being scheduled until the pass after it ended.
+    internal bool Listed;
 
     /// <summary>True until the call has run (or the task ended) or it was cancelled.</summary>
     public bool IsRunning => !Finished && !Cancelled;
@@ -56,6 +58,8 @@ public sealed class Scheduler
 {
     private readonly World world;
     private readonly List<TaskHandle> entries = [];
+    // Routine stacks of ended tasks, kept for the next task.
+    private readonly Stack<Stack<IEnumerator>> spareStacks = new();
     private long nextSeq;
     private bool running;
 
@@ -66,9 +70,15 @@ public sealed class Scheduler
 
     /// <summary>Runs <paramref name="action"/> once, in the first scheduler pass of a frame that
     /// starts at least <paramref name="seconds"/> of game time after the current frame started
-    /// (0 or less: this frame's pass if it is still to come, else the next frame's).</summary>
-    public TaskHandle Delay(Component owner, float seconds, Action action) =>
-        Add(owner, new TaskHandle { Action = action, DueTick = Now + Ticks(seconds) });
+    /// (0 or less: this frame's pass if it is still to come, else the next frame's).
+    /// <paramref name="reuse"/>: see <see cref="StartTask"/>.</summary>
+    public TaskHandle Delay(Component owner, float seconds, Action action, TaskHandle? reuse = null)
+    {
+        var handle = Fresh(reuse);
+        handle.Action = action;
+        handle.DueTick = Now + Ticks(seconds);
+        return Add(owner, handle);
+    }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds and then every
     /// <paramref name="interval"/> seconds of game time, at most once per frame (a short interval
@@ -83,14 +93,47 @@ public sealed class Scheduler
     public TaskHandle NextFrame(Component owner, Action action) =>
         Add(owner, new TaskHandle { Action = action, WaitFrame = world.Clock.FrameCount + 1, DueTick = long.MinValue });
 
-    /// <summary>Starts an iterator task on <paramref name="owner"/>; it steps now, then once per due frame.</summary>
-    public TaskHandle StartTask(Component owner, IEnumerator routine)
+    /// <summary>Starts an iterator task on <paramref name="owner"/>; it steps now, then once per due
+    /// frame. <paramref name="reuse"/> may hand back the caller's handle of an earlier call or task
+    /// that has ended, to serve this one instead of a new handle (whoever still holds it sees the
+    /// new task, so only a handle the caller alone keeps should come back); a handle still running,
+    /// or ended in the pass under way, is left alone and a new one is made.</summary>
+    public TaskHandle StartTask(Component owner, IEnumerator routine, TaskHandle? reuse = null)
     {
-        var stack = new Stack<IEnumerator>();
+        var stack = spareStacks.Count > 0 ? spareStacks.Pop() : new Stack<IEnumerator>();
         stack.Push(routine);
-        var handle = Add(owner, new TaskHandle { Routine = stack });
-        if (handle.IsRunning) StepTask(handle);
+        var handle = Fresh(reuse);
+        handle.Routine = stack;
+        if (Add(owner, handle) == TaskHandle.Dead)
+        {
+            handle.Routine = null;
+            Release(stack);
+            return TaskHandle.Dead;
+        }
+        StepTask(handle);
         return handle;
+    }
+
+    // The handle handed back when it is free (ended, and out of the list), else a new one.
+    private static TaskHandle Fresh(TaskHandle? reuse)
+    {
+        if (reuse is null || reuse == TaskHandle.Dead || reuse.IsRunning || reuse.Listed) return new TaskHandle();
+        reuse.Owner = null;
+        reuse.DueTick = 0;
+        reuse.IntervalTicks = 0;
+        reuse.WaitFrame = 0;
+        reuse.Action = null;
+        reuse.Routine = null;
+        reuse.Condition = null;
+        reuse.Finished = false;
+        reuse.Cancelled = false;
+        return reuse;
+    }
+
+    private void Release(Stack<IEnumerator> stack)
+    {
+        stack.Clear();
+        spareStacks.Push(stack);
     }
 
     /// <summary>Drops every pending call and task of <paramref name="owner"/>.</summary>
@@ -117,6 +160,7 @@ public sealed class Scheduler
         }
         handle.Owner = owner;
         handle.Seq = nextSeq++;
+        handle.Listed = true;
         owner.PendingScheduled++;
         entries.Add(handle);
         return handle;
@@ -143,7 +187,29 @@ public sealed class Scheduler
         {
             running = false;
         }
-        entries.RemoveAll(static e => !e.IsRunning);
+        RemoveEnded();
+    }
+
+    // Drops ended entries, keeping the order of the rest; their routine stacks serve later tasks.
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.IsRunning)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            e.Listed = false;
+            if (e.Routine is { } stack)
+            {
+                e.Routine = null;
+                Release(stack);
+            }
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     private bool IsDue(TaskHandle e)

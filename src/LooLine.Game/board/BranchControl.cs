@@ -45,7 +45,9 @@ public sealed partial class BranchControl : Component
         Direction = direction;
         if (spriteBranch is not null) spriteBranch.Sprite = sprite;
         Transform.Position = new Vector3(position, 0);
-        CharCurents = [];
+        // Kept from the branch's last board, at full size: a move never grows it.
+        CharCurents.Clear();
+        CharCurents.EnsureCapacity(countSlotInBranch);
         ClearMechanic();
         Points = points;
         CountSlotInBranch = countSlotInBranch;
@@ -119,10 +121,17 @@ public sealed partial class BranchControl : Component
     /// </summary>
     public List<CharacterControl>? ReturnCharacterCanMoveFromBranch()
     {
-        if (CharCurents.Count == 0) return null;
         var run = new List<CharacterControl>();
+        return FillMovableRun(run) ? run : null;
+    }
+
+    /// <summary>The movable run into <paramref name="run"/> (cleared first); false for an empty branch.</summary>
+    public bool FillMovableRun(List<CharacterControl> run)
+    {
+        run.Clear();
+        if (CharCurents.Count == 0) return false;
         var last = CharCurents[^1];
-        if (!last.GetCanSelect()) return run;
+        if (!last.GetCanSelect()) return true;
         run.Add(last);
         for (var i = CharCurents.Count - 2; i >= 0; i--)
         {
@@ -130,7 +139,7 @@ public sealed partial class BranchControl : Component
             if (c.currentChar.charType != last.currentChar.charType || !c.GetCanSelect()) break;
             run.Add(c);
         }
-        return run;
+        return true;
     }
 
     public List<CharacterControl>? ReturnCharacterCanMove(CharacterControl curent)

@@ -18,7 +18,7 @@ public sealed partial class CharacterControl
     private void Play(string? name, bool loop)
     {
         if (name is null || skeletonAnimation is null) return;
-        skeletonAnimation.AnimationState.SetAnimation(0, name, loop);
+        skeletonAnimation.AnimationState.Play(0, name, loop);
     }
 
     private float DurationOf(string? name) => name is null || skeletonAnimation is null ? 0f : skeletonAnimation.FindAnimation(name)?.Duration ?? 0f;

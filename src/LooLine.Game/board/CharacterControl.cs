@@ -13,7 +13,7 @@ using LooLine.Engine;
 /// </summary>
 public sealed partial class CharacterControl : Component
 {
-    private const string colorSelect = "#DBC6C6";
+    private static readonly Color SelectTint = Utils.ConverterHexToColor("#DBC6C6");
 
     /// <summary>Where the figures draw among the board's pictures (the scene's character order).</summary>
     public const int FigureOrder = 20;
@@ -91,7 +91,7 @@ public sealed partial class CharacterControl : Component
     public void ResetCharacter()
     {
         GameObject.Name = "character";
-        positions = [];
+        positions.Clear();
         if (currentBranch is not null) Transform.Position = currentBranch.GetPointLobbyInit();
     }
 
@@ -132,7 +132,7 @@ public sealed partial class CharacterControl : Component
 
     public void OnSelect()
     {
-        if (skeletonAnimation is not null) skeletonAnimation.Color = Utils.ConverterHexToColor(colorSelect);
+        if (skeletonAnimation is not null) skeletonAnimation.Color = SelectTint;
         PlayAnimSelected();
         isSelect = true;
         currentBranch.SetCountCharacterSelected(1);
@@ -157,7 +157,11 @@ public sealed partial class CharacterControl : Component
         isMoving = false;
         PlayAnimIdle();
         UnSelect();
-        if (!isGoToWC) positions = [currentBranch.GetPointLobbyBranch()];
+        if (!isGoToWC)
+        {
+            positions.Clear();
+            positions.Add(currentBranch.GetPointLobbyBranch());
+        }
     }
 
     public void AddPositionLobbyBranch() => positions.Add(currentBranch.GetPointLobbyBranch());
@@ -186,13 +190,7 @@ public sealed partial class CharacterControl : Component
     {
         GameObject.SetActive(true);
         positions.Add(currentBranch.GetPointOfCharacter(this));
-        MoveIE = StartTask(MoveObject(() =>
-        {
-            OnIdle();
-            isInSlot = true;
-            curentMechanic?.MoveToNewParent();
-            GameManager.Instance?.ChangeNumMovingBranch(-1);
-        }));
+        StartWalk(WalkEnd.FirstArrival);
     }
 
     /// <summary>A move onto <see cref="currentBranch"/> (set by the caller); the branch's WC check runs before this walk's -1.</summary>
@@ -201,12 +199,7 @@ public sealed partial class CharacterControl : Component
         AddPositionLobbyBranch();
         currentBranch.AddCharacter(this);
         positions.Add(currentBranch.GetPointOfCharacter(this));
-        MoveIE = StartTask(MoveObject(() =>
-        {
-            OnIdle();
-            currentBranch.ChangeNumMovingBranch(-1);
-            Signals.Get<ChangeValueAllCharacterMovingEvent>().Dispatch(-1);
-        }));
+        StartWalk(WalkEnd.Move);
     }
 
     /// <summary>An undo walk back onto <see cref="currentBranch"/>; its -1 comes before the branch's WC check.</summary>
@@ -215,39 +208,80 @@ public sealed partial class CharacterControl : Component
         AddPositionLobbyBranch();
         currentBranch.AddCharacter(this);
         positions.Add(currentBranch.GetPointOfCharacter(this));
-        MoveIE = StartTask(MoveObject(() =>
-        {
-            OnIdle();
-            Signals.Get<ChangeValueAllCharacterMovingEvent>().Dispatch(-1);
-            currentBranch.ChangeNumMovingBranch(-1);
-        }));
+        StartWalk(WalkEnd.Undo);
     }
 
     public void MoveToWC()
     {
         if (!isGoToWC) return;
         positions.Add(potisionWC);
-        MoveIE = StartTask(MoveObject(() =>
-        {
-            currentBranch.RemoveCountMoveToWC(this);
-            GameObject.SetActive(false);
-        }));
+        StartWalk(WalkEnd.WC);
     }
 
     /// <summary>Walks straight to a moved slot (add line); not counted as a move. A sleeper's walk
     /// ends too (else the board never counts as still) and it goes back to sleep.</summary>
     public void MoveToNewPositionBranch(Vector2 vector2)
     {
-        positions = [new Vector3(vector2, 0)];
-        MoveIE = StartTask(MoveObject(() =>
+        positions.Clear();
+        positions.Add(new Vector3(vector2, 0));
+        StartWalk(WalkEnd.Reposition);
+    }
+
+    /// <summary>What happens when a walk has reached its last point.</summary>
+    private enum WalkEnd
+    {
+        FirstArrival,
+        Move,
+        Undo,
+        WC,
+        Reposition,
+    }
+
+    private void EndWalk(WalkEnd end)
+    {
+        switch (end)
         {
-            if (GetReturnAnimSleep())
-            {
-                isMoving = false;
-                PlayAnimSleep();
-            }
-            else OnIdle();
-        }));
+            case WalkEnd.FirstArrival:
+                OnIdle();
+                isInSlot = true;
+                curentMechanic?.MoveToNewParent();
+                GameManager.Instance?.ChangeNumMovingBranch(-1);
+                break;
+            case WalkEnd.Move:
+                OnIdle();
+                currentBranch.ChangeNumMovingBranch(-1);
+                Signals.Get<ChangeValueAllCharacterMovingEvent>().Dispatch(-1);
+                break;
+            case WalkEnd.Undo:
+                OnIdle();
+                Signals.Get<ChangeValueAllCharacterMovingEvent>().Dispatch(-1);
+                currentBranch.ChangeNumMovingBranch(-1);
+                break;
+            case WalkEnd.WC:
+                currentBranch.RemoveCountMoveToWC(this);
+                GameObject.SetActive(false);
+                break;
+            case WalkEnd.Reposition:
+                if (GetReturnAnimSleep())
+                {
+                    isMoving = false;
+                    PlayAnimSleep();
+                }
+                else OnIdle();
+                break;
+        }
+    }
+
+    // The last walk and its task handle serve the next walk once that one has ended; a walk
+    // started while another still runs (the two step side by side) gets its own.
+    private Walk? walk;
+
+    private void StartWalk(WalkEnd end)
+    {
+        if (walk is null || walk.Stepping || walk.Handle is { IsRunning: true }) walk = new Walk(this);
+        walk.Begin(end);
+        MoveIE = StartTask(walk, walk.Handle);
+        walk.Handle = MoveIE;
     }
 
     /// <summary>
@@ -255,22 +289,78 @@ public sealed partial class CharacterControl : Component
     /// frame, starting in the frame the segment starts, the character either stands on the
     /// segment's point (the segment ends and the next begins in the same frame) or moves towards
     /// it by at most <see cref="Config.MoveSpeed"/> times the frame's time, without overshooting.
-    /// The segment step is written inline, so a walk makes no garbage per segment.
+    /// Written out by hand rather than as an iterator so that one walk object serves every walk of
+    /// a character: a walk makes no garbage.
     /// </summary>
-    private IEnumerator MoveObject(Action callback)
+    private sealed class Walk(CharacterControl c) : IEnumerator
     {
-        OnMove();
-        for (var i = 0; i < positions.Count; i++)
+        private WalkEnd end;
+        private int step;
+        private int i;
+        private Vector3 target;
+
+        /// <summary>The task that runs this walk (kept to serve the next walk).</summary>
+        public TaskHandle? Handle;
+
+        /// <summary>Inside a step (its end may start the next walk).</summary>
+        public bool Stepping { get; private set; }
+
+        public object? Current => null;
+
+        public void Begin(WalkEnd what)
         {
-            SetLocalScaleForMove(positions[i]);
-            var target = positions[i];
-            while (Vector3.DistanceSquared(Transform.Position, target) >= 1e-10f)
+            end = what;
+            step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 2) return false;
+            Stepping = true;
+            var more = Step();
+            Stepping = false;
+            return more;
+        }
+
+        private bool Step()
+        {
+            if (step == 0)
             {
-                Transform.Position = MoveTowards(Transform.Position, target, Config.MoveSpeed * Time.DeltaTime);
-                yield return null;
+                c.OnMove();
+                i = 0;
+                step = 1;
+                if (!StartSegment()) return Arrive();
+            }
+            while (true)
+            {
+                if (Vector3.DistanceSquared(c.Transform.Position, target) >= 1e-10f)
+                {
+                    c.Transform.Position = MoveTowards(c.Transform.Position, target, Config.MoveSpeed * c.Time.DeltaTime);
+                    return true;
+                }
+                i++;
+                if (!StartSegment()) return Arrive();
             }
         }
-        callback();
+
+        // The segment towards point i, when there is one.
+        private bool StartSegment()
+        {
+            var positions = c.positions;
+            if (i >= positions.Count) return false;
+            c.SetLocalScaleForMove(positions[i]);
+            target = positions[i];
+            return true;
+        }
+
+        private bool Arrive()
+        {
+            step = 2;
+            c.EndWalk(end);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

@@ -12,6 +12,8 @@ public sealed class InputHandler : Component
 {
     private readonly List<CharacterControl> currentChars = [];
     private readonly List<CharacterControl> moveScratch = [];
+    // The run a tap offers, filled afresh for every tap.
+    private readonly List<CharacterControl> runScratch = [];
 
     public IReadOnlyList<CharacterControl> CurrentChars => currentChars;
 
@@ -137,8 +139,8 @@ public sealed class InputHandler : Component
 
     public void CheckCharacterFromBranch(BranchControl branch)
     {
-        var run = branch.ReturnCharacterCanMoveFromBranch();
-        if (run is null) return;
+        var run = runScratch;
+        if (!branch.FillMovableRun(run)) return;
         if (currentChars.Count > 0 && SelectionBranch == branch)
         {
             ResetCurrentData();
@@ -163,8 +165,8 @@ public sealed class InputHandler : Component
     public void CheckCharacter(CharacterControl character)
     {
         var branch = character.currentBranch;
-        var run = branch.ReturnCharacterCanMoveFromBranch();
-        if (run is null) return;
+        var run = runScratch;
+        if (!branch.FillMovableRun(run)) return;
         if (currentChars.Count > 0 && run.Count > 0 && SelectionBranch == branch)
         {
             ResetCurrentData();

@@ -5,9 +5,15 @@ using Kestrune.Core;
 // so the run comes back in its former order.
 public sealed partial class LevelController
 {
+    // Entries undone or cleared, kept for the next moves.
+    private readonly Stack<BackTurn> spareTurns = new();
+
     public void AddTurnForBackTurn(int start, int end, List<CharacterControl> characters)
     {
-        var turn = new BackTurn { indexStart = start, indexEnd = end };
+        var turn = spareTurns.Count > 0 ? spareTurns.Pop() : new BackTurn();
+        turn.indexStart = start;
+        turn.indexEnd = end;
+        turn.characters.Clear();
         for (var i = characters.Count - 1; i >= 0; i--) turn.characters.Add(characters[i].currentChar);
         backTurns.Add(turn);
         Gm?.SetCanBackTurn(true);
@@ -45,6 +51,7 @@ public sealed partial class LevelController
         }
         if (Gm is { } gm) gm.CharMoving = true;
         backTurns.Remove(turn);
+        spareTurns.Push(turn);
         if (isHaveMechanicBomb && countMoveOfLevel != -1)
         {
             countMoveOfLevel++;
@@ -55,7 +62,8 @@ public sealed partial class LevelController
 
     public void RefreshBackTurns()
     {
-        backTurns = [];
+        foreach (var turn in backTurns) spareTurns.Push(turn);
+        backTurns.Clear();
         Gm?.SetCanBackTurn(false);
     }
 

@@ -1,6 +1,6 @@
 // Typed event channels. Each channel class is its own channel; the registry hands out one
-// instance per class for the whole run. Handlers run synchronously in registration order, on a
-// snapshot of the list taken when the dispatch begins; a handler is identified by its target and
+// instance per class for the whole run. Handlers run synchronously in registration order, those
+// registered when the dispatch began; a handler is identified by its target and
 // method, so a freshly built delegate for the same object and method removes the earlier one.
 namespace Kestrune.Core;
 
@@ -11,35 +11,64 @@ public interface IKestruneEvent
     void CleanHandlers();
 }
 
-/// <summary>Copy-on-write handler list shared by the three channel bases: a dispatch reads the
-/// array as it stood when it began, and dispatching allocates nothing.</summary>
+/// <summary>The handler list shared by the three channel bases. A dispatch reads the handlers as
+/// they stood when it began: adding writes past them, and a removal during a dispatch copies the
+/// list first; outside a dispatch both change the list in place, so neither makes garbage once the
+/// list has grown to its size.</summary>
 internal struct HandlerList<TDelegate> where TDelegate : Delegate
 {
-    private TDelegate[] items;
+    private TDelegate?[]? items;
+    private int count;
+    // Dispatches of this channel under way (nested ones included).
+    private int dispatching;
 
-    public readonly TDelegate[] Snapshot => items ?? [];
+    public readonly int Count => count;
 
-    public readonly int Count => items?.Length ?? 0;
+    /// <summary>Starts a dispatch: the handlers to call are the first <paramref name="n"/> of the result.</summary>
+    public TDelegate?[]? BeginDispatch(out int n)
+    {
+        dispatching++;
+        n = count;
+        return items;
+    }
 
-    public void Add(TDelegate handler) => items = [.. Snapshot, handler];
+    public void EndDispatch() => dispatching--;
+
+    public void Add(TDelegate handler)
+    {
+        if (items is null || count == items.Length)
+        {
+            var grown = new TDelegate?[Math.Max(4, count * 2)];
+            if (items is not null) Array.Copy(items, grown, count);
+            items = grown;
+        }
+        items[count++] = handler;
+    }
 
     /// <summary>Removes the most recent registration equal to <paramref name="handler"/>, if any.</summary>
     public void Remove(TDelegate handler)
     {
-        var current = Snapshot;
-        for (var i = current.Length - 1; i >= 0; i--)
+        if (items is null) return;
+        for (var i = count - 1; i >= 0; i--)
         {
-            if (!current[i].Equals(handler)) continue;
-            var next = new TDelegate[current.Length - 1];
-            Array.Copy(current, 0, next, 0, i);
-            Array.Copy(current, i + 1, next, i, current.Length - i - 1);
-            items = next;
+            if (!items[i]!.Equals(handler)) continue;
+            // A dispatch under way keeps reading the old array.
+            var target = dispatching > 0 ? new TDelegate?[items.Length] : items;
+            if (target != items) Array.Copy(items, target, i);
+            Array.Copy(items, i + 1, target, i, count - i - 1);
+            target[--count] = null;
+            items = target;
             return;
         }
     }
 
-    /// <summary>Drops every handler; a dispatch under way keeps its snapshot.</summary>
-    public void Clean() => items = [];
+    /// <summary>Drops every handler; a dispatch under way keeps its handlers.</summary>
+    public void Clean()
+    {
+        if (dispatching > 0) items = null;
+        else if (items is not null) Array.Clear(items, 0, count);
+        count = 0;
+    }
 }
 
 /// <summary>A channel without payload.</summary>
@@ -54,8 +83,15 @@ public abstract class AKestruneEvent : IKestruneEvent
 
     public void Dispatch()
     {
-        var snapshot = callback.Snapshot;
-        foreach (var h in snapshot) h();
+        var handlers = callback.BeginDispatch(out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) handlers![i]!();
+        }
+        finally
+        {
+            callback.EndDispatch();
+        }
     }
 }
 
@@ -71,8 +107,15 @@ public abstract class AKestruneEvent<T> : IKestruneEvent
 
     public void Dispatch(T arg)
     {
-        var snapshot = callback.Snapshot;
-        foreach (var h in snapshot) h(arg);
+        var handlers = callback.BeginDispatch(out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) handlers![i]!(arg);
+        }
+        finally
+        {
+            callback.EndDispatch();
+        }
     }
 }
 
@@ -88,7 +131,14 @@ public abstract class AKestruneEvent<T1, T2> : IKestruneEvent
 
     public void Dispatch(T1 arg1, T2 arg2)
     {
-        var snapshot = callback.Snapshot;
-        foreach (var h in snapshot) h(arg1, arg2);
+        var handlers = callback.BeginDispatch(out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) handlers![i]!(arg1, arg2);
+        }
+        finally
+        {
+            callback.EndDispatch();
+        }
     }
 }

@@ -238,7 +238,16 @@ public static class GameData
     public static int GetNewBranch(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId), 0);
 
     /// <summary>The key of a per-level counter: the prefix and the progress index in decimal, unpadded.</summary>
-    public static string LevelKey(string prefix, int levelId) => prefix + levelId.ToString(CultureInfo.InvariantCulture);
+    public static string LevelKey(string prefix, int levelId)
+    {
+        // Made once per level and counter: a move bumps one, and a string a move would be garbage.
+        if (levelKeys.TryGetValue((prefix, levelId), out var key)) return key;
+        key = prefix + levelId.ToString(CultureInfo.InvariantCulture);
+        levelKeys[(prefix, levelId)] = key;
+        return key;
+    }
+
+    private static readonly Dictionary<(string Prefix, int Level), string> levelKeys = [];
 
     private static void Bump(string prefix, int levelId)
     {

@@ -49,6 +49,39 @@ public sealed class AnimationStateTests : IDisposable
         Assert.Equal(0f, figure.GetBone("arm")!.Value.Rotation); // nothing of the wave lingers
     }
 
+    [Fact]
+    public void Play_switches_like_set_animation_and_reuses_ended_entries_without_their_callbacks()
+    {
+        var state = figure.AnimationState;
+        var log = new List<string>();
+        Action<TrackEntry> started = e => log.Add("start " + e.Name), ended = e => log.Add("end " + e.Name);
+        state.Start += started;
+        state.End += ended;
+
+        state.Play(0, "idle", true);
+        var first = state.Current!;
+        var stale = 0;
+        first.Complete += _ => stale++;
+        host.Step(10);
+        state.Play(0, "wave", false);
+        state.Play(0, "nope", true); // unknown: nothing changes
+        Assert.Equal("wave", state.Current!.Name);
+        state.Play(0, "idle", false);
+        Assert.Same(first, state.Current);
+        Assert.Equal((0f, false, false), (state.Current.TrackTime, state.Current.Loop, state.Current.IsComplete));
+        Assert.Equal(["start idle", "end idle", "start wave", "end wave", "start idle"], log);
+        host.Step(30); // past the end of the reused entry: the old entry's handler is gone
+        Assert.True(first.IsComplete);
+        Assert.Equal(0, stale);
+
+        state.Start -= started;
+        state.End -= ended;
+        for (var i = 0; i < 4; i++) state.Play(0, i % 2 == 0 ? "wave" : "idle", true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) state.Play(0, i % 2 == 0 ? "wave" : "idle", true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 0.25f)]
     [InlineData(2f, 1f, 0.5f)]

@@ -2,7 +2,8 @@ using LooLine.Game.Tests.Fixtures;
 
 namespace LooLine.Game.Tests.Board;
 
-/// <summary>Steady play makes no garbage: frames of an idle board and frames of a walk allocate nothing.</summary>
+/// <summary>Steady play makes no garbage: frames of an idle board and frames of a walk allocate
+/// nothing, and a move with its walk stays under the budget of 256 bytes.</summary>
 public sealed class GarbageTests
 {
     // Frames (update and draw list) that allocated, as "frame: bytes".
@@ -18,6 +19,45 @@ public sealed class GarbageTests
             if (bytes != 0) found.Add($"{g.World.Clock.FrameCount}: {bytes}");
         }
         return found;
+    }
+
+    // Bytes of a tap on each branch in turn and the frames until every walk has ended (the check
+    // runs outside the count).
+    private static long MoveBytes(BoardGame g, int from, int to)
+    {
+        long bytes = 0;
+        foreach (var index in new[] { from, to })
+        {
+            var target = g.Branch(index).GameObject;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            g.Input.OnTap(target);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (var frames = 0; frames < 600; frames++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            g.World.Step(g.Host.StepTicks);
+            g.World.Render();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!g.Board.AnyCharacterWalking()) return bytes;
+        }
+        throw new InvalidOperationException("the walk never ended");
+    }
+
+    [Fact]
+    public void A_move_there_and_back_stays_under_the_budget_once_played_before()
+    {
+        using var g = new BoardGame("1,4,0,6,1 1 1 2 2 2;3 3 3 4 4 4");
+        g.Host.RunFor(3f);
+        MoveBytes(g, 0, 1);
+        MoveBytes(g, 1, 3);
+        MoveBytes(g, 3, 1);
+        Assert.Equal("0 1 2|5 4 3|6 7 8 9 10 11|", g.Layout());
+
+        var there = MoveBytes(g, 1, 3);
+        Assert.Equal("0 1 2||6 7 8 9 10 11|3 4 5", g.Layout());
+        var back = MoveBytes(g, 3, 1);
+        Assert.True(there < 256 && back < 256, $"{there} B there, {back} B back");
     }
 
     [Fact]

@@ -97,6 +97,48 @@ public sealed class SignalsTests : IDisposable
     }
 
     [Fact]
+    public void A_removal_inside_a_nested_dispatch_leaves_the_outer_dispatch_its_handlers()
+    {
+        var log = new List<string>();
+        var ch = Signals.Get<OpenDoorEvent>();
+        Action<int> last = v => log.Add("last" + v);
+        ch.AddListener(v =>
+        {
+            log.Add("outer" + v);
+            if (v == 1) ch.Dispatch(2);
+        });
+        ch.AddListener(v =>
+        {
+            if (v == 2) ch.RemoveListener(last);
+        });
+        ch.AddListener(last);
+
+        ch.Dispatch(1);
+        Assert.Equal(["outer1", "outer2", "last2", "last1"], log);
+        log.Clear();
+        ch.Dispatch(3);
+        Assert.Equal(["outer3"], log);
+    }
+
+    [Fact]
+    public void Adding_and_removing_outside_a_dispatch_allocates_nothing_once_the_list_has_grown()
+    {
+        var l = new Listener();
+        var ch = Signals.Get<ShowCountMoveOfBomb>();
+        Action<int> handler = l.OnValue;
+        for (var i = 0; i < 4; i++) ch.AddListener(handler);
+        for (var i = 0; i < 4; i++) ch.RemoveListener(handler);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 10; round++)
+        {
+            for (var i = 0; i < 4; i++) ch.AddListener(handler);
+            for (var i = 0; i < 4; i++) ch.RemoveListener(handler);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ch.ListenerCount());
+    }
+
+    [Fact]
     public void Clean_handlers_empties_the_list_and_dispatch_on_empty_is_a_no_op()
     {
         var l = new Listener();
