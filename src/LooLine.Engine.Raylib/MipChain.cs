@@ -42,6 +42,21 @@ internal static class MipChain
     {
         var evenX = sw == tw * 2;
         var evenY = sh == th * 2;
+        if (evenX && evenY)
+        {
+            // The filter's halves are exact here: (a + b + c + d) / 4 rounded to nearest, in integers.
+            for (var y = 0; y < th; y++)
+            {
+                var row = source.Slice(y * 2 * sw * 4, sw * 8);
+                var o = y * tw * 4;
+                for (var i = 0; i < tw * 4; i++)
+                {
+                    var k = (i >> 2) * 8 + (i & 3);
+                    target[o + i] = (byte)((row[k] + row[k + 4] + row[sw * 4 + k] + row[sw * 4 + k + 4] + 2) >> 2);
+                }
+            }
+            return;
+        }
         for (var y = 0; y < th; y++)
         {
             Tap(y, sh, th, evenY, out var y0, out var y1, out var fy);
