@@ -29,6 +29,14 @@ internal static partial class BudgetsHarness
 
     public static int Run(string[] args)
     {
+        // The child run of the ReadyToRun bench: the first walk-in only, one line.
+        if (args.Contains(WalkInMode))
+        {
+            using var fresh = new BoardGame(BoardFrameHarness.LargestFull);
+            var first = WalkIn(fresh, 1);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"walk-in {first.Mean:F3} {first.Max:F3}"));
+            return 0;
+        }
         var quick = args.Contains("quick");
         // `budgets window`: the window's rows alone; `budgets garbage`: the frame and garbage rows alone.
         var garbageOnly = args.Contains("garbage");
@@ -70,10 +78,59 @@ internal static partial class BudgetsHarness
         var cold = WalkIn(game, 1);
         for (var i = 0; i < 40; i++) WalkIn(game, 1);
         var settled = WalkIn(game, 10);
-        Console.WriteLine($"largest board, 60 walking: first walk-in mean {Ms(cold.Mean)} max {Ms(cold.Max)}; settled mean {Ms(settled.Mean)} max {Ms(settled.Max)}; {settled.Bytes:F0} bytes a frame");
-        Row("4 board frame, first walk-in (cold)", $"mean {Ms(cold.Mean)}", "< 1 ms CPU", cold.Mean < 1);
+        Console.WriteLine($"largest board, 60 walking: first walk-in mean {Ms(cold.Mean)} max {Ms(cold.Max)} (this process: JIT, tier 0); settled mean {Ms(settled.Mean)} max {Ms(settled.Max)}; {settled.Bytes:F0} bytes a frame");
+        // Players run ReadyToRun code (scripts/publish): their first walk-in is measured in a fresh
+        // process of this bench compiled the same way.
+        if (ReadyToRunWalkIn() is { } r2r)
+        {
+            Console.WriteLine($"largest board, 60 walking: first walk-in mean {Ms(r2r.Mean)} max {Ms(r2r.Max)} (fresh ReadyToRun process, as players run)");
+            Row("4 board frame, first walk-in (cold, ReadyToRun)", $"mean {Ms(r2r.Mean)}", "< 1 ms CPU", r2r.Mean < 1);
+        }
+        else
+        {
+            Row("4 board frame, first walk-in (cold, JIT tier 0)", $"mean {Ms(cold.Mean)}", "< 1 ms CPU", cold.Mean < 1);
+        }
         Row("4 board frame, settled", $"mean {Ms(settled.Mean)}", "< 1 ms CPU", settled.Mean < 1);
         Row("3 garbage, frame while walking (settled)", $"{settled.Bytes:F0} B", "0 B", settled.Bytes == 0);
+    }
+
+    private const string WalkInMode = "walk-in";
+
+    // Publishes this bench ReadyToRun for this machine (artifacts/bench, incremental) and runs its
+    // first walk-in in a fresh process; null when that cannot be done (the reason is printed).
+    private static (double Mean, double Max)? ReadyToRunWalkIn()
+    {
+        var root = RepositoryRoot();
+        if (root is null) return null;
+        var output = Path.Combine(root, "artifacts", "bench", "program");
+        var publish = Run("dotnet", root, "publish", Path.Combine(root, "bench", "LooLine.Bench", "LooLine.Bench.csproj"), "-c", "Release",
+            "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+            "-p:PublishReadyToRun=true", "-p:UseArtifactsOutput=true", $"-p:ArtifactsPath={Path.Combine(root, "artifacts", "bench", "build")}",
+            "-nologo", "-v", "q", "-clp:ErrorsOnly", "-o", output);
+        if (publish.Code != 0)
+        {
+            Console.WriteLine("walk-in: the ReadyToRun bench did not build: " + publish.Output.Trim());
+            return null;
+        }
+        var child = Run("dotnet", root, Path.Combine(output, "LooLine.Bench.dll"), "budgets", WalkInMode);
+        var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith("walk-in ", StringComparison.Ordinal))?.Split(' ');
+        if (child.Code != 0 || line is not { Length: 3 })
+        {
+            Console.WriteLine("walk-in: the ReadyToRun bench gave no figure: " + child.Output.Trim());
+            return null;
+        }
+        return (double.Parse(line[1], CultureInfo.InvariantCulture), double.Parse(line[2], CultureInfo.InvariantCulture));
+    }
+
+    private static (int Code, string Output) Run(string file, string? directory, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = directory ?? "" };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var stdout = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return (child.ExitCode, stdout + stderr.Result);
     }
 
     private static (double Mean, double Max, double Bytes) WalkIn(BoardGame game, int rounds)
@@ -321,15 +378,9 @@ internal static partial class BudgetsHarness
 
     private static (double Seconds, string Output) Wall(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
         var t = Stopwatch.GetTimestamp();
-        using var child = Process.Start(start)!;
-        var stderr = child.StandardError.ReadToEndAsync();
-        var stdout = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return (Stopwatch.GetElapsedTime(t).TotalSeconds, stdout + stderr.Result);
+        var (_, output) = Run("dotnet", null, [program, .. args]);
+        return (Stopwatch.GetElapsedTime(t).TotalSeconds, output);
     }
 
     // ---- the catalogue ---------------------------------------------------------------------------

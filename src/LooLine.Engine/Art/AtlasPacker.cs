@@ -58,8 +58,12 @@ public sealed class AtlasPacker
         {
             var (name, bmp, pivot, ppu) = order[i];
             var (px, py) = places[i];
-            for (var row = 0; row < bmp.Height; row++)
-                Array.Copy(bmp.Pixels, row * bmp.Width * 4, texture.Pixels, ((py + row) * texture.Width + px) * 4, bmp.Width * 4);
+            // A bitmap never painted is transparent, as the atlas already is there.
+            if (bmp.HasPixels)
+            {
+                for (var row = 0; row < bmp.Height; row++)
+                    Array.Copy(bmp.Pixels, row * bmp.Width * 4, texture.Pixels, ((py + row) * texture.Width + px) * 4, bmp.Width * 4);
+            }
             sprites.Add(name, new Sprite(name, texture, px, py, bmp.Width, bmp.Height, ppu, pivot));
         }
         return sprites;

@@ -39,6 +39,8 @@ public static class Effects
     /// <summary>Multiplies every pixel's colour by <paramref name="tint"/> (alpha too), in place.</summary>
     public static void Tint(Bitmap bitmap, Color tint)
     {
+        // Transparent stays transparent: a bitmap never painted needs no buffer for it.
+        if (!bitmap.HasPixels) return;
         var px = bitmap.Pixels;
         for (var i = 0; i < px.Length; i += 4)
         {

@@ -32,7 +32,12 @@ public sealed class World : IDisposable
 {
     private readonly List<GameObject> objects = [];
     private readonly List<GameObject> roots = [];
-    private readonly List<Component> components = [];
+    // The components whose type has its own FixedUpdate, Update or LateUpdate, each list in
+    // creation order: the frame loops visit only these (most components have none of the three),
+    // in the same order as a walk over every component would call them.
+    private readonly List<Component> fixedUpdaters = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> startQueue = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> awakeQueue = [];
@@ -215,7 +220,10 @@ public sealed class World : IDisposable
     internal void RegisterComponent(Component c)
     {
         c.CreationOrder = creationCounter++;
-        components.Add(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if ((calls & FrameCalls.Kind.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((calls & FrameCalls.Kind.Update) != 0) updaters.Add(c);
+        if ((calls & FrameCalls.Kind.LateUpdate) != 0) lateUpdaters.Add(c);
         if (batchDepth > 0)
         {
             awakeQueue.Add(c);
@@ -256,7 +264,7 @@ public sealed class World : IDisposable
         while (fixedAccumulator >= GameClock.FixedStepTicks)
         {
             fixedAccumulator -= GameClock.FixedStepTicks;
-            ForEachLive(static c => c.CallFixedUpdate(), startedOnly: true);
+            ForEachLive(fixedUpdaters, static c => c.CallFixedUpdate());
         }
         RunSystems(FramePhase.AfterFixed);
 
@@ -264,11 +272,11 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.AfterScheduler);
 
         RunStarts();
-        ForEachLive(static c => c.CallUpdate(), startedOnly: true);
+        ForEachLive(updaters, static c => c.CallUpdate());
 
         RunSystems(FramePhase.Tweens);
 
-        ForEachLive(static c => c.CallLateUpdate(), startedOnly: true);
+        ForEachLive(lateUpdaters, static c => c.CallLateUpdate());
         RunSystems(FramePhase.EndOfFrame);
         ProcessDestroys();
     }
@@ -303,15 +311,14 @@ public sealed class World : IDisposable
         }
     }
 
-    private void ForEachLive(Action<Component> call, bool startedOnly)
+    private static void ForEachLive(List<Component> components, Action<Component> call)
     {
         // Index loop over the count at entry: components added during the loop wait for their Start.
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!c.IsEnabledNow || c.IsDestroyed) continue;
-            if (startedOnly && !c.IsStarted) continue;
+            if (!c.IsEnabledNow || c.IsDestroyed || !c.IsStarted) continue;
             call(c);
         }
     }
@@ -326,7 +333,9 @@ public sealed class World : IDisposable
         }
         if (componentsDirty)
         {
-            components.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             objects.RemoveAll(static o => o.IsDestroyed);
             componentsDirty = false;
         }

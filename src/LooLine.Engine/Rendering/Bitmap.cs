@@ -13,15 +13,27 @@ public sealed class Bitmap
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
     public string Name { get; }
 
-    /// <summary>RGBA bytes, 4 per pixel, row-major from the top row.</summary>
-    public byte[] Pixels { get; }
+    private byte[]? pixels;
+
+    /// <summary>RGBA bytes, 4 per pixel, row-major from the top row; transparent until painted. Made
+    /// on first use: a picture nothing paints (every picture of a headless run) never needs them.</summary>
+    public byte[] Pixels => pixels ?? Allocate();
+
+    /// <summary>False while nothing has asked for the buffer: every pixel is still transparent.</summary>
+    public bool HasPixels => pixels is not null;
+
+    // Two threads asking at once get the same buffer.
+    private byte[] Allocate()
+    {
+        Interlocked.CompareExchange(ref pixels, new byte[Width * Height * 4], null);
+        return pixels;
+    }
 
     /// <summary>Bumped by whoever changes pixels after upload, so the backend re-uploads.</summary>
     public int Version { get; set; }

@@ -315,9 +315,18 @@ public sealed class UiSystem : IFrameSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return null;
-        if (!isRoot && go.GetComponent<Canvas>() is not null) return null;
-        if (!CanvasGroup.OwnBlocks(go)) return null;
-        var clipsChildren = go.GetComponent<ScrollList>() is { IsActiveAndEnabled: true };
+        // One walk over the components: a nested canvas ends the tree (it is cast on its own), a
+        // canvas group that lets the pointer through ends it too, the first scroll list clips.
+        var components = go.ComponentList;
+        ScrollList? scroll = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Canvas && !isRoot && !c.IsDestroyed) return null;
+            if (c is CanvasGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }) return null;
+            if (scroll is null && c is ScrollList s && !s.IsDestroyed) scroll = s;
+        }
+        var clipsChildren = scroll is { IsActiveAndEnabled: true };
         var inside = RectTransform.Contains(m, rect, screen);
         var children = t.Children;
         if (!clipsChildren || inside)
@@ -325,13 +334,14 @@ public sealed class UiSystem : IFrameSystem
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 var child = children[i];
+                // An inactive subtree catches nothing: not worth placing.
+                if (!child.GameObject.ActiveInHierarchy) continue;
                 RectTransform.Local(child, rect, out var local, out var childRect);
                 var hit = RaycastTree(child, local * m, childRect, screen, isRoot: false);
                 if (hit is not null) return hit;
             }
         }
         if (!inside) return null;
-        var components = go.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g) return g;

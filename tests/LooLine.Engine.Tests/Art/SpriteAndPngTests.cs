@@ -62,6 +62,30 @@ public class SpriteAndPngTests
         }
     }
 
+    // Headless runs paint nothing: their bitmaps never make a pixel buffer, and packing or tinting
+    // them must neither make one nor disturb the painted pictures beside them.
+    [Fact]
+    public void BitmapsNeverPaintedPackAndTintAsTransparentWithoutABuffer()
+    {
+        var packer = new AtlasPacker(maxWidth: 64, gutter: 1);
+        var painted = new Bitmap(6, 5, "painted");
+        Array.Fill(painted.Pixels, (byte)200);
+        var blank = new Bitmap(9, 7, "blank");
+        Effects.Tint(blank, new Color(0.5f, 0.5f, 0.5f, 0.5f));
+        packer.Add(painted.Name, painted, Vector2.Zero);
+        packer.Add(blank.Name, blank, Vector2.Zero);
+        var sprites = packer.Pack("atlas");
+
+        Assert.False(blank.HasPixels);
+        var texture = sprites["painted"].Texture;
+        var (p, b) = (sprites["painted"], sprites["blank"]);
+        Assert.Equal(((byte)200, (byte)200, (byte)200, (byte)200), texture.GetPixel(p.X + p.Width - 1, p.Y + p.Height - 1));
+        for (var y = 0; y < b.Height; y++)
+            for (var x = 0; x < b.Width; x++)
+                Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), texture.GetPixel(b.X + x, b.Y + y));
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), blank.GetPixel(8, 6));
+    }
+
     [Fact]
     public void PngRoundTripsThroughItsHeaderAndData()
     {

@@ -18,13 +18,15 @@ public static class GameSounds
 
     private static readonly Dictionary<string, Lazy<float[]>> Sounds = new(StringComparer.Ordinal)
     {
-        [Click] = new(SoundEffects.Click, LazyThreadSafetyMode.ExecutionAndPublication),
-        [Toilet] = new(SoundEffects.Flush, LazyThreadSafetyMode.ExecutionAndPublication),
-        [OhNo] = new(SoundEffects.OhNo, LazyThreadSafetyMode.ExecutionAndPublication),
-        // Silent when nothing is played, at the loop's own length (a playing voice lasts as long).
-        [Music] = new(() => Presentation.IsOff ? new float[Synth.Samples(MusicLoop.LengthSeconds)] : MusicLoop.Render(),
-            LazyThreadSafetyMode.ExecutionAndPublication),
+        [Click] = Made(SoundEffects.ClickSeconds, SoundEffects.Click),
+        [Toilet] = Made(SoundEffects.FlushSeconds, SoundEffects.Flush),
+        [OhNo] = Made(SoundEffects.OhNoSeconds, SoundEffects.OhNo),
+        [Music] = Made(MusicLoop.LengthSeconds, MusicLoop.Render),
     };
+
+    // Silent when nothing is played, at the sound's own length (a playing voice lasts as long).
+    private static Lazy<float[]> Made(float seconds, Func<float[]> render) =>
+        new(() => Presentation.IsOff ? new float[Synth.Samples(seconds)] : render(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = Sounds.Keys.ToDictionary(
         n => n, n => new Lazy<AudioClip>(() => new AudioClip(n, Get(n), 1, SampleRate), LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);

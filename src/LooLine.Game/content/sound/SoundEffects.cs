@@ -3,10 +3,13 @@ namespace LooLine.Game.Content;
 /// <summary>The short effects: a button click, the toilet flush and the "oh no" exclamation.</summary>
 internal static class SoundEffects
 {
+    /// <summary>Lengths of the effects, seconds (a silent stand-in has the same).</summary>
+    public const float ClickSeconds = 0.07f, FlushSeconds = 2.4f, OhNoSeconds = 1.05f;
+
     /// <summary>A soft bubbly pop, about 70 ms: a quick upward sine chirp over a tiny noise tick.</summary>
     public static float[] Click()
     {
-        var o = new float[Synth.Samples(0.07f)];
+        var o = new float[Synth.Samples(ClickSeconds)];
         var noise = new NoiseSource(7);
         var phase = 0f;
         for (var i = 0; i < o.Length; i++)
@@ -27,7 +30,7 @@ internal static class SoundEffects
     /// </summary>
     public static float[] Flush()
     {
-        const float length = 2.4f;
+        const float length = FlushSeconds;
         var o = new float[Synth.Samples(length)];
         var noise = new NoiseSource(42);
         var rush = new LowPass();
@@ -75,7 +78,7 @@ internal static class SoundEffects
     /// </summary>
     public static float[] OhNo()
     {
-        const float length = 1.05f;
+        const float length = OhNoSeconds;
         var o = new float[Synth.Samples(length)];
         var f1 = new Resonator();
         var f2 = new Resonator();
