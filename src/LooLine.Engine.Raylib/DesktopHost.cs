@@ -51,6 +51,11 @@ public static class DesktopHost
 
     private sealed class WindowClosedException : Exception;
 
+    /// <summary>Makes a picture's upload ready on the calling thread (its transparent pixels bled,
+    /// its mip chain made), so the window's frame that first shows it only hands it to the graphics
+    /// context: for pictures drawn ahead on workers before the window opens (the loading screen).</summary>
+    public static void PrepareUpload(Bitmap bitmap) => TextureCache.PrepareAhead(bitmap);
+
     /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until the window
     /// closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
     /// window could be opened).</summary>

@@ -63,8 +63,12 @@ public sealed class FrameRenderer : IDisposable
         }
         var clip = new Vector4(float.NaN);
         var scissor = false;
+        drawing = list;
+        drawingIndex = -1;
+        preparedAhead = false;
         foreach (ref readonly var item in list.Items)
         {
+            drawingIndex++;
             if (item.Clip != clip)
             {
                 if (scissor) RL.EndScissorMode();
@@ -85,6 +89,29 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         if (scissor) RL.EndScissorMode();
+        drawing = null;
+    }
+
+    // The list being drawn and the item at hand, for the first upload of a frame to look ahead.
+    private DrawList? drawing;
+    private int drawingIndex;
+    private bool preparedAhead;
+
+    private readonly List<Bitmap> pending = [];
+    private readonly HashSet<Bitmap> pendingSeen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Prepares the uploads of the pictures from item <paramref name="from"/> on that have none yet, when there are several.</summary>
+    private void PrepareUploads(DrawList list, int from)
+    {
+        var items = list.Items;
+        for (var i = from; i < items.Length; i++)
+        {
+            if (items[i] is { Kind: DrawKind.Sprite, Sprite: { } sprite } && textures.NeedsPreparing(sprite.Texture) && pendingSeen.Add(sprite.Texture))
+                pending.Add(sprite.Texture);
+        }
+        if (pending.Count > 1) TextureCache.PrepareAhead(pending);
+        pending.Clear();
+        pendingSeen.Clear();
     }
 
     /// <summary>Starts the scissor for an item clip (screen pixels) inside the area bounds (window
@@ -210,7 +237,16 @@ public sealed class FrameRenderer : IDisposable
     {
         var sprite = item.Sprite;
         if (sprite is null || item.Color.A <= 0f || item.Size.X == 0f || item.Size.Y == 0f) return;
-        var texture = textures.Get(sprite.Texture);
+        if (!textures.TryGetCurrent(sprite.Texture, out var texture))
+        {
+            // The frame's first picture still to upload: make every such picture of the frame ready at once.
+            if (!preparedAhead && drawing is not null)
+            {
+                preparedAhead = true;
+                PrepareUploads(drawing, drawingIndex);
+            }
+            texture = textures.Get(sprite.Texture);
+        }
         if (texture.Id == 0) return;
         SpriteQuad(in item, sprite, offset, out var source, out var dest, out var origin);
         RL.DrawTexturePro(texture, source, dest, origin, item.Rotation, ToRaylib(item.Color));

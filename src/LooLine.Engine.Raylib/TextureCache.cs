@@ -21,19 +21,68 @@ internal sealed class TextureCache : IDisposable
 
     public TextureCache()
     {
-        var uploader = new Uploader();
+        uploader = new Uploader();
         upload = uploader.Upload;
         unload = RL.UnloadTexture;
-        idle = uploader.Idle;
     }
 
-    private readonly Action? idle;
+    private readonly Uploader? uploader;
 
     /// <summary>For tests: the graphics calls replaced.</summary>
     internal TextureCache(Func<Bitmap, Texture2D> upload, Action<Texture2D> unload)
     {
         this.upload = upload;
         this.unload = unload;
+    }
+
+    /// <summary>The texture of <paramref name="bitmap"/> when it is uploaded and current; false when <see cref="Get"/> would upload.</summary>
+    public bool TryGetCurrent(Bitmap bitmap, out Texture2D texture)
+    {
+        var current = entries.TryGetValue(bitmap, out var entry) && entry.Version == bitmap.Version;
+        texture = current ? entry!.Texture : default;
+        return current;
+    }
+
+    /// <summary>Whether <paramref name="bitmap"/> would upload on its next <see cref="Get"/> and its upload is not made ready yet.</summary>
+    public bool NeedsPreparing(Bitmap bitmap) =>
+        (!entries.TryGetValue(bitmap, out var entry) || entry.Version != bitmap.Version) && !(ready.TryGetValue(bitmap, out var made) && made.Version == bitmap.Version);
+
+    /// <summary>Uploads made ready ahead (the bitmap bled and its mip chain), by bitmap, for the
+    /// upload that comes next; filled from any thread.</summary>
+    private static readonly ConditionalWeakTable<Bitmap, Ready> ready = new();
+
+    private sealed record Ready(byte[] Chain, int Version);
+
+    /// <summary>Makes the upload of <paramref name="bitmap"/> ready now, on the calling thread (a
+    /// worker that has just drawn it), so the frame that first shows it only hands it to the graphics context.</summary>
+    public static void PrepareAhead(Bitmap bitmap)
+    {
+        var version = bitmap.Version;
+        ready.AddOrUpdate(bitmap, new Ready(Prepare(bitmap, null, new AlphaBleed.Scratch()), version));
+    }
+
+    /// <summary>Makes the uploads of <paramref name="bitmaps"/> ready several at a time on workers: a
+    /// frame that shows many new pictures at once (the first one, the hand-over to play) waits for
+    /// the longest of them instead of their sum.</summary>
+    public static void PrepareAhead(IReadOnlyList<Bitmap> bitmaps) =>
+        Parallel.For(0, bitmaps.Count, () => new AlphaBleed.Scratch(), (i, state, scratch) =>
+        {
+            var version = bitmaps[i].Version;
+            ready.AddOrUpdate(bitmaps[i], new Ready(Prepare(bitmaps[i], null, scratch), version));
+            return scratch;
+        }, _ => { });
+
+    /// <summary>The bitmap's pixels, bled, with every mip level after them, in <paramref name="into"/> when it is large enough.</summary>
+    private static byte[] Prepare(Bitmap bitmap, byte[]? into, AlphaBleed.Scratch scratch)
+    {
+        int width = bitmap.Width, height = bitmap.Height;
+        MipChain.Levels(width, height, out var bytes);
+        var chain = into is not null && into.Length >= bytes ? into : new byte[bytes];
+        var top = chain.AsSpan(0, width * height * 4);
+        bitmap.Pixels.CopyTo(top);
+        if (AlphaBleed.HasTransparent(top)) AlphaBleed.ApplyInPlace(top, width, height, scratch);
+        MipChain.Fill(chain.AsSpan(0, bytes), width, height);
+        return chain;
     }
 
     /// <summary>Textures held now.</summary>
@@ -60,7 +109,7 @@ internal sealed class TextureCache : IDisposable
     /// buffers when nothing was uploaded since the last sweep.</summary>
     public void Sweep()
     {
-        idle?.Invoke();
+        uploader?.Idle();
         for (var i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].Bitmap.TryGetTarget(out _)) continue;
@@ -89,13 +138,18 @@ internal sealed class TextureCache : IDisposable
         public unsafe Texture2D Upload(Bitmap bitmap)
         {
             int width = bitmap.Width, height = bitmap.Height;
-            var levels = MipChain.Levels(width, height, out var bytes);
-            if (chain.Length < bytes) chain = new byte[bytes];
+            var levels = MipChain.Levels(width, height, out _);
+            byte[] chain;
+            if (ready.TryGetValue(bitmap, out var made) && made.Version == bitmap.Version)
+            {
+                chain = made.Chain;
+            }
+            else
+            {
+                chain = this.chain = Prepare(bitmap, this.chain, bleed);
+            }
+            ready.Remove(bitmap);
             used = true;
-            var top = chain.AsSpan(0, width * height * 4);
-            bitmap.Pixels.CopyTo(top);
-            if (AlphaBleed.HasTransparent(top)) AlphaBleed.ApplyInPlace(top, width, height, bleed);
-            MipChain.Fill(chain.AsSpan(0, bytes), width, height);
             Texture2D texture;
             fixed (byte* data = chain)
             {

@@ -31,7 +31,7 @@ internal static class PlayCommand
         root.SetAction(result =>
         {
             // The loading screen and the icon are drawn on workers while the window opens.
-            _ = LoadingView.DrawAhead();
+            _ = LoadingView.DrawAhead(DesktopHost.PrepareUpload);
             var icon = Task.Run(LooLine.Game.Content.IconArt.Draw);
             return Run(global.Read(result), global.ReadAds(result), new DesktopSettings
             {
