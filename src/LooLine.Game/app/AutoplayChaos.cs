@@ -102,6 +102,12 @@ public sealed class AutoplayChaos(int seed)
             case 4 when hud?.buttonSetting is { } settings:
                 Act("settings opened and closed", [() => Press(settings.GameObject), .. Frames(40), () => host!.PressKey(Key.Escape), .. Frames(40)]);
                 break;
+            // With an item to collect it asks for one and leaves the shop to the player: the
+            // advertisement watched, the shop closed with its close control.
+            case 5 when hud?.viewShop is { } shop && Collectable():
+                Act("shop collect", [() => Press(shop.GameObject), .. Frames(40), () => CollectInShop(hud.shopPopup, 0), .. Frames(2),
+                    () => CollectInShop(hud.shopPopup, 1), .. Frames(2), () => CollectInShop(hud.shopPopup, 2), .. Frames(20)]);
+                break;
             case 5 when hud?.viewShop is { } shop:
                 Act("shop opened and closed", [() => Press(shop.GameObject), .. Frames(40), () => host!.PressKey(Key.Escape), .. Frames(40)]);
                 break;
@@ -112,6 +118,28 @@ public sealed class AutoplayChaos(int seed)
     }
 
     private BoardDriver Driver => new(host!);
+
+    // An item the shop would offer for an advertisement now.
+    private static bool Collectable()
+    {
+        var gm = GameManager.Instance!;
+        var level = GameData.LevelId;
+        return gm.SkinCharacters.Any(s => !s.IsCollected && s.levelUnlock <= level)
+            || gm.BackgroundSkins.Any(b => !b.IsCollected && b.LevelUnlock <= level)
+            || gm.BranchSkins.Any(b => !b.IsCollected && b.LevelUnlock <= level);
+    }
+
+    // The collect in three taps a frame or two apart: the item's tab, its page scrolled to it, the item.
+    private void CollectInShop(ShopPopup? shop, int step)
+    {
+        if (shop is null || !shop.IsOpening() || shop.FirstCollectable() is not { } entry) return;
+        switch (step)
+        {
+            case 0 when shop.Tab(entry.itemType) is { } tab: Press(tab.GameObject); break;
+            case 1: shop.ScrollIntoView(entry); break;
+            case 2: Press(entry.GameObject); break;
+        }
+    }
 
     private void Act(string kind, Action[] sequence)
     {

@@ -19,7 +19,12 @@ public sealed class AutoplayStats
 
     public int Skipped { get; internal set; }
     public int Interstitials { get; internal set; }
+    /// <summary>Rewards the ad manager paid.</summary>
     public int Rewarded { get; internal set; }
+
+    /// <summary>Paid rewards whose effect was there (see <see cref="AutoplayRewards"/>); short of
+    /// <see cref="Rewarded"/> only when the run failed on a lost reward.</summary>
+    public int RewardsApplied { get; internal set; }
     public int AppOpenAds { get; internal set; }
 
     /// <summary>Levels left forwards, won or skipped.</summary>
@@ -53,6 +58,7 @@ public sealed class AutoplayPlayer : IDisposable
     private readonly AutoplaySight sight;
     private readonly Queue<int> taps = new();
     private readonly HashSet<string> collected = [];
+    private readonly AutoplayRewards rewards;
     private bool adShown;
     private bool planned;
     private int plans;
@@ -77,7 +83,7 @@ public sealed class AutoplayPlayer : IDisposable
         Signals.Get<FullscreenAdsHiddenEvent>().AddListener(OnAdHidden);
         Signals.Get<IntersShowCompletedEvent>().AddListener(OnInterstitialClosed);
         Signals.Get<AppOpenAdDismissedEvent>().AddListener(OnAppOpenClosed);
-        AdManagerFactory.GetAdManager().RewardedForCount += OnRewarded;
+        rewards = new AutoplayRewards(Stats, Fail);
     }
 
     public AutoplayStats Stats { get; } = new();
@@ -356,7 +362,6 @@ public sealed class AutoplayPlayer : IDisposable
 
     private void OnInterstitialClosed() => Stats.Interstitials++;
     private void OnAppOpenClosed() => Stats.AppOpenAds++;
-    private void OnRewarded(object? sender, AdPlacement e) => Stats.Rewarded++;
 
     public void Dispose()
     {
@@ -364,6 +369,6 @@ public sealed class AutoplayPlayer : IDisposable
         Signals.Get<FullscreenAdsHiddenEvent>().RemoveListener(OnAdHidden);
         Signals.Get<IntersShowCompletedEvent>().RemoveListener(OnInterstitialClosed);
         Signals.Get<AppOpenAdDismissedEvent>().RemoveListener(OnAppOpenClosed);
-        AdManagerFactory.GetAdManager().RewardedForCount -= OnRewarded;
+        rewards.Dispose();
     }
 }

@@ -157,6 +157,7 @@ public static class AutoplayRun
             w.WriteNumber("skipped", s.Skipped);
             w.WriteNumber("interstitials", s.Interstitials);
             w.WriteNumber("rewarded", s.Rewarded);
+            w.WriteNumber("rewardsApplied", s.RewardsApplied);
             w.WriteNumber("appOpenAds", s.AppOpenAds);
             w.WriteBoolean("bannerShown", AppManager.instance?.BannerShowed ?? false);
             w.WriteNumber("finalLevel", GameData.LevelId);
@@ -182,7 +183,7 @@ public static class AutoplayRun
     {
         var s = player.Stats;
         return string.Create(CultureInfo.InvariantCulture,
-            $"levels {s.LevelsPlayed}: won {s.Won}, lost {s.Lost}, skipped {s.Skipped}; advertisements: {s.Interstitials} interstitial, {s.Rewarded} rewarded, {s.AppOpenAds} app-open\n" +
+            $"levels {s.LevelsPlayed}: won {s.Won}, lost {s.Lost}, skipped {s.Skipped}; advertisements: {s.Interstitials} interstitial, {s.Rewarded} rewarded ({s.RewardsApplied} applied), {s.AppOpenAds} app-open\n" +
             $"final progress index {GameData.LevelId}; {world.Clock.FrameCount} frames, {world.Clock.Time:0.0} game seconds, {request.WallSeconds():0.0} wall seconds\n");
     }
 

@@ -182,6 +182,25 @@ public sealed class ShopPopup : RewardedCollectPopup
         return CosmeticCatalogue.CharacterOfType(list, charType)?.GetSelectedSkinId() ?? -1;
     }
 
+    /// <summary>The tab button of <paramref name="type"/>'s page, or null in a shop built without tabs.</summary>
+    public TabButton? Tab(ShopItemType type) =>
+        tabGroup is { } tabs && (int)type < tabs.Transform.ChildCount ? tabs.Transform.GetChild((int)type).GameObject.GetComponent<TabButton>() : null;
+
+    /// <summary>Scrolls the entry's page (its tab shown and laid out) until the entry lies in the middle of the view.</summary>
+    public void ScrollIntoView(ShopItemView entry)
+    {
+        if (tabGroup is not { } tabs || (int)entry.itemType >= tabs.objToSwap.Count) return;
+        if (tabs.objToSwap[(int)entry.itemType].GetComponent<ScrollList>() is not { } scroll || scroll.ViewHeight <= 0) return;
+        var view = scroll.GetComponent<RectTransform>()!.ScreenRect;
+        var card = entry.GetComponent<RectTransform>()!.ScreenRect;
+        var ppu = view.Height / scroll.ViewHeight;
+        scroll.ScrollBy((card.Y + card.Height / 2 - (view.Y + view.Height / 2)) / ppu);
+    }
+
+    /// <summary>The first entry still in the shop that a press would ask to collect, or null.</summary>
+    public ShopItemView? FirstCollectable() =>
+        listSkinShop.Concat(listBgShop).Concat(listBranchShop).FirstOrDefault(e => !e.IsDestroyed && e.ShowsAdsBadge);
+
     // ---- selecting ----------------------------------------------------------------------
 
     public void OnSelectItem(ShopItemView item)

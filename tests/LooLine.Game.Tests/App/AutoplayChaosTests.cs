@@ -27,7 +27,7 @@ public sealed class AutoplayChaosTests
             var soak = JsonDocument.Parse(stdout.ToString()).RootElement.GetProperty("soak");
             // Every kind of act happened, and none kept the player from winning or skipping its way on.
             var acts = soak.GetProperty("acts").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
-            Assert.Equal(7, acts.Count);
+            Assert.Equal(8, acts.Count);
             Assert.All(acts.Values, n => Assert.True(n > 0));
             var start = soak.GetProperty("start");
             var end = soak.GetProperty("end");

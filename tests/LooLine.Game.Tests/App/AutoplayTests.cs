@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Kestrune.Ads;
+using Kestrune.Base;
+using Kestrune.Common;
 using Kestrune.Core;
 using LooLine.Engine;
 using LooLine.Game.App;
@@ -114,6 +116,46 @@ public sealed class AutoplayTests
         Assert.Equal(1, JsonDocument.Parse(stdout).RootElement.GetProperty("won").GetInt32());
     }
 
+    [Fact]
+    public void Every_reward_paid_on_the_way_through_the_shop_and_a_gift_popup_is_applied()
+    {
+        // From progress 8 the third level is the gift level (10); the chaos collects in the shop.
+        var (code, stdout, stderr) = Run(Request(3, from: 8) with { Chaos = true });
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(stdout).RootElement;
+        var paid = json.GetProperty("rewarded").GetInt32();
+        Assert.True(paid >= 3, $"{paid} rewards paid");
+        Assert.Equal(paid, json.GetProperty("rewardsApplied").GetInt32());
+    }
+
+    public static TheoryData<string, string> LostRewards => new()
+    {
+        // The one bridge from the ad manager to the game's channels switched off.
+        { "bridge off", "a rewarded advertisement paid for unlock_skin and was not applied: the game never heard of it" },
+        // The gift popup no longer listening for its skin.
+        { "gift popup deaf", "a rewarded advertisement paid for unlock_skin and was not applied: skins collected stayed at 10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostRewards))]
+    public void A_reward_paid_and_not_applied_ends_the_run_as_a_failure_that_says_what_was_lost(string how, string message)
+    {
+        var request = Request(3, from: 8) with
+        {
+            EachFrame = _ =>
+            {
+                if (Popup.Topmost is not WinGiftPopup gift) return;
+                if (how == "bridge off") AppManager.instance!.GetComponent<Kestrune.Stick.RewardedManager>()!.Enabled = false;
+                else Signals.Get<OnRewardedAdsUnlockSkinEvent>().RemoveListener(gift.CollectSkin);
+            },
+        };
+        var (code, stdout, stderr) = Run(request);
+        Assert.Equal(1, code);
+        Assert.Equal(message, stderr.Trim());
+        var json = JsonDocument.Parse(stdout).RootElement;
+        Assert.Equal(json.GetProperty("rewarded").GetInt32() - 1, json.GetProperty("rewardsApplied").GetInt32());
+    }
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, -1)]
@@ -134,6 +176,34 @@ public sealed class AutoplayTests
         Assert.True(code == 0, stderr);
         var json = JsonDocument.Parse(stdout).RootElement;
         Assert.Equal((1, 1, 4), (json.GetProperty("skipped").GetInt32(), json.GetProperty("won").GetInt32(), json.GetProperty("finalLevel").GetInt32()));
+    }
+
+    [Fact]
+    public void A_skip_whose_advertisement_never_paid_and_the_win_that_follows_count_the_level_once_as_won()
+    {
+        // The first plan made while a rewarded advertisement is ready finds nothing, so the player
+        // presses skip; every show fails, so the skip never pays (and no popup refuses it), and the
+        // next plan wins the level.
+        var skipped = false;
+        IReadOnlyList<(int, int)>? NoneOnce(LevelController board, int id)
+        {
+            if (skipped || !AdManagerFactory.GetAdManager().IsRewardedVideoAvailable()) return LiveWin.Moves(board, id);
+            skipped = true;
+            return null;
+        }
+        var request = Request(3, solve: NoneOnce) with
+        {
+            Setup = w =>
+            {
+                w.SetService(new AdSettings { ShowError = 1, InitDelay = 0, Latency = 0 });
+                AdManagerFactory.Use(() => new MaxAdManager());
+            },
+        };
+        var (code, stdout, stderr) = Run(request);
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(stdout).RootElement;
+        Assert.True(skipped, "no plan was made with an advertisement ready");
+        Assert.Equal((3, 0, 5), (json.GetProperty("won").GetInt32(), json.GetProperty("skipped").GetInt32(), json.GetProperty("finalLevel").GetInt32()));
     }
 
     [Fact]

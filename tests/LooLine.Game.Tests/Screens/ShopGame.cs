@@ -71,14 +71,9 @@ internal sealed class ShopGame : IDisposable
     /// <summary>Shows the entry's tab of <paramref name="shop"/> and scrolls its page until the entry lies in view.</summary>
     public static void Reveal(HeadlessHost host, ShopPopup shop, ShopItemView entry)
     {
-        var tabs = shop.tabGroup!.Transform.Children;
-        tabs[(int)entry.itemType].GameObject.GetComponent<TabButton>()!.Select();
-        var scroll = shop.tabGroup.objToSwap[(int)entry.itemType].GetComponent<ScrollList>()!;
+        shop.Tab(entry.itemType)!.Select();
         host.Step();
-        var view = scroll.GetComponent<RectTransform>()!.ScreenRect;
-        var card = entry.GetComponent<RectTransform>()!.ScreenRect;
-        var ppu = view.Height / scroll.ViewHeight;
-        scroll.ScrollBy((card.Y + card.Height / 2 - (view.Y + view.Height / 2)) / ppu);
+        shop.ScrollIntoView(entry);
         host.Step();
     }
 

@@ -5,7 +5,8 @@ namespace LooLine.Smoke.Tests.Backend;
 /// <summary>
 /// Clicks as a touchpad tap or xdotool makes them: press and release a few milliseconds apart,
 /// often inside one frame. Every one must reach the game (Raylib's per-frame button state alone
-/// lost all 0 ms clicks and most 10 ms ones).
+/// lost all 0 ms clicks and most 10 ms ones); under load they arrive late, at the next frame, but
+/// all of them and in order.
 /// </summary>
 public sealed class ShortClickTests
 {
@@ -22,6 +23,7 @@ public sealed class ShortClickTests
                 game=$!
                 # Until the first level has started: by then the window has its place and size.
                 for i in $(seq 600); do grep -qs level_start "$1"/logs/*.log && break; sleep 0.1; done
+                grep -qs level_start "$1"/logs/*.log || { echo "the first level never started" >&2; kill "$game"; exit 1; }
                 w=$(xdotool search --name "Loo Line" | head -1)
                 sleep 1
                 xdotool mousemove --window "$w" 270 200
@@ -31,7 +33,10 @@ public sealed class ShortClickTests
                     sleep 0.2
                   done
                 done
-                sleep 0.5
+                # A loaded machine makes frames of a second or more: the game reads the clicks
+                # queued meanwhile at its next frame, so it is given until it has logged them all
+                # (a fixed half second killed it with the last click still unread).
+                for i in $(seq 300); do [ "$(cat "$1"/logs/run-*.log | grep -c "pointer up")" -ge 15 ] && break; sleep 0.1; done
                 kill "$game"; wait "$game" || true
                 """;
             var script = Path.Combine(Looline.RepoRoot, "scripts", "looline");
