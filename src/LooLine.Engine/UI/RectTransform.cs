@@ -140,7 +140,7 @@ public sealed class RectTransform : Component
     /// without a rect transform fills its parent.</summary>
     internal static void Local(Transform t, UiRect parentRect, out Matrix3x2 local, out UiRect rect)
     {
-        var rt = t.GameObject.GetComponent<RectTransform>();
+        var rt = Of(t.GameObject);
         Vector2 anchorMin, anchorMax, pivot, sizeDelta;
         if (rt is null)
         {
@@ -161,6 +161,18 @@ public sealed class RectTransform : Component
         local = Matrix3x2.CreateScale(scale.X, scale.Y);
         if (t.LocalRotation != 0f) local *= Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f);
         local *= Matrix3x2.CreateTranslation(pivotAt);
+    }
+
+    // GetComponent<RectTransform>() without the generic type lookup: every raycast places every
+    // active object under the pointer's canvases, every frame.
+    private static RectTransform? Of(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectTransform { IsDestroyed: false } rt) return rt;
+        }
+        return null;
     }
 
     /// <summary>The bare screen as a root: screen pixels, origin at the centre, y up.</summary>
