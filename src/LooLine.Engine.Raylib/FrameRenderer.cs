@@ -100,14 +100,26 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<Bitmap> pending = [];
     private readonly HashSet<Bitmap> pendingSeen = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Pictures larger than this (in pixels) upload one by one through the upload's one
+    /// working buffer, and those prepared together hold no more than <see cref="PrepareAheadPixels"/>:
+    /// each prepared upload is a buffer of its own until it is handed over.</summary>
+    private const long PrepareAheadLargest = 1 << 20, PrepareAheadPixels = 4L << 20;
+
     /// <summary>Prepares the uploads of the pictures from item <paramref name="from"/> on that have none yet, when there are several.</summary>
     private void PrepareUploads(DrawList list, int from)
     {
         var items = list.Items;
+        long pixels = 0;
         for (var i = from; i < items.Length; i++)
         {
-            if (items[i] is { Kind: DrawKind.Sprite, Sprite: { } sprite } && textures.NeedsPreparing(sprite.Texture) && pendingSeen.Add(sprite.Texture))
+            if (items[i] is not { Kind: DrawKind.Sprite, Sprite: { } sprite }) continue;
+            var size = (long)sprite.Texture.Width * sprite.Texture.Height;
+            if (size > PrepareAheadLargest || pixels + size > PrepareAheadPixels) continue;
+            if (textures.NeedsPreparing(sprite.Texture) && pendingSeen.Add(sprite.Texture))
+            {
                 pending.Add(sprite.Texture);
+                pixels += size;
+            }
         }
         if (pending.Count > 1) TextureCache.PrepareAhead(pending);
         pending.Clear();
