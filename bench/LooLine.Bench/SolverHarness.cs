@@ -10,7 +10,7 @@ using LooLine.Levels.Solver;
 namespace LooLine.Bench;
 
 /// <summary>
-/// `-- solver [index ...] [--out FILE]`: the solver's cost on catalogue levels (by default the two whose start
+/// `-- solver [index ...] [--out FILE]` (`-- solver cold INDEX`: one solve alone in its process): the solver's cost on catalogue levels (by default the two whose start
 /// costs the most nodes): the first solve of the process (code not yet optimised), then the
 /// median of five more, with nodes a second and bytes allocated a node; then the whole catalogue
 /// one level after another, with a digest of every verdict and solution (compare it before and
@@ -25,19 +25,38 @@ internal static class SolverHarness
         var outAt = Array.IndexOf(args, "--out");
         var outFile = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : null;
         if (outAt >= 0) args = [.. args[..outAt], .. args[Math.Min(args.Length, outAt + 2)..]];
-        var picked = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        var coldOnly = args.Contains("cold");
+        var picked = args.Where(a => a != "cold").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
         if (picked.Count == 0) picked = [251, 299];
 
         if (picked.Count == 1 && picked[0] < 0) return Wide(boards, outFile);
+        if (coldOnly)
+        {
+            // Only the process's first solve, as `sim --solve` does it (nothing of the solver compiled or warmed before).
+            var began = Stopwatch.GetTimestamp();
+            var only = BoardSolver.Solve(boards[picked[0]]!);
+            Console.WriteLine($"level {picked[0]}, the process's only solve: {Stopwatch.GetElapsedTime(began).TotalMilliseconds:F0} ms, {only.NodesExpanded} nodes");
+            return 0;
+        }
         foreach (var index in picked)
         {
             var board = boards[index]!;
+            var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var pause = GC.GetTotalPauseDuration();
             var (cold, result, bytes) = Time(board);
+            Console.WriteLine($"  first solve: collections {GC.CollectionCount(0) - gcs.Item1}/{GC.CollectionCount(1) - gcs.Item2}/{GC.CollectionCount(2) - gcs.Item3} (gen 0/1/2), paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms");
             var warm = new List<double>();
-            for (var i = 0; i < 5; i++) warm.Add(Time(board).Ms);
+            var cpu = new List<double>();
+            for (var i = 0; i < 5; i++)
+            {
+                var before = Process.GetCurrentProcess().TotalProcessorTime;
+                warm.Add(Time(board).Ms);
+                cpu.Add((Process.GetCurrentProcess().TotalProcessorTime - before).TotalMilliseconds);
+            }
             warm.Sort();
+            cpu.Sort();
             var nodes = result.NodesExpanded;
-            Console.WriteLine($"level {index}: {result.Outcome}, {result.CountedMoves} counted, {nodes} nodes; first {cold:F0} ms, then median {warm[2]:F0} ms " +
+            Console.WriteLine($"level {index}: {result.Outcome}, {result.CountedMoves} counted, {nodes} nodes; first {cold:F0} ms, then median {warm[2]:F0} ms, least {warm[0]:F0} ms ({cpu[2]:F0} ms of CPU) " +
                 $"= {nodes / warm[2]:F0} nodes/ms; {bytes / Math.Max(1, nodes)} B a node; solution {Move.FormatSequence(result.Moves)}");
         }
 

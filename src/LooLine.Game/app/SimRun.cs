@@ -42,8 +42,13 @@ public sealed record SimRequest
     /// <summary>The remote configuration source (file or URL); null: the data folder's file.</summary>
     public string? RemoteConfig { get; init; }
 
-    /// <summary>Taps of a solution to play, in the tap token form, when asked to solve.</summary>
-    public Func<LevelData, string?>? Solve { get; init; }
+    /// <summary>
+    /// When asked to solve: reads the level (on the run's thread, before the level starts) and
+    /// gives the taps of its solution in the tap token form, or null for none. The run starts the
+    /// level meanwhile and waits for the taps once the board is at rest, so the search overlaps
+    /// the start-up scene and the walk-in.
+    /// </summary>
+    public Func<LevelData, Task<string?>>? Solve { get; init; }
 }
 
 /// <summary>
@@ -160,16 +165,17 @@ public static class SimRun
             if (problem is not null) return Fail(stderr, $"catalogue level {request.Index}: {problem}");
         }
 
-        if (request.Solve is not null)
-        {
-            var solution = request.Solve(GameData.LevelDataCurrent);
-            if (solution is null) return Fail(stderr, "the solver found no solution for this level");
-            tokens = BoardDriver.ParseTokens(solution);
-        }
+        var solving = request.Solve?.Invoke(GameData.LevelDataCurrent);
 
         GameScenes.Start(world);
         var driver = new BoardDriver(host);
         if (!driver.RunUntilIdle(IdleLimitSeconds, out var busy)) return NotIdle(stderr, busy);
+        if (solving is not null)
+        {
+            var solution = solving.GetAwaiter().GetResult();
+            if (solution is null) return Fail(stderr, "the solver found no solution for this level");
+            tokens = BoardDriver.ParseTokens(solution);
+        }
         foreach (var token in tokens)
         {
             if (SimTokens.IsPress(token, out var control))

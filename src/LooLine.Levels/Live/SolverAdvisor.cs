@@ -40,9 +40,33 @@ public sealed class SolverAdvisor : IBoardAdvisor
         var previous = preparing;
         preparing = Task.Run(() =>
         {
-            previous?.Wait();
+            WaitFor(previous);
+            // Already worked out (by a tool that asked for the start's solution, or for this level before): nothing to do.
+            if (path.ContainsKey(PathKey(start))) return;
             Guard("", () => Answer(start, false, false, ""));
         });
+    }
+
+    /// <summary>
+    /// The solution of a level start, searched with <paramref name="nodeBudget"/> boards on the
+    /// worker that prepares level starts (after any start already queued), and kept as the path
+    /// that hints follow: a tool that plays the solution (sim) and the hints share one search.
+    /// A start already on the path is answered from it. Call on the main thread, like <see cref="Prepare"/>.
+    /// </summary>
+    public Task<SolveResult> SolveStart(Board start, long nodeBudget)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var previous = preparing;
+        var search = Task.Run(() =>
+        {
+            WaitFor(previous);
+            if (FromPath(start) is { } known) return known;
+            var result = solve(start, nodeBudget);
+            if (result.Solved && result.Moves.Count > 0) Remember(start, result.Moves);
+            return result;
+        });
+        preparing = search;
+        return search;
     }
 
     public Task<Advice> Ask(LevelController board)
@@ -55,7 +79,7 @@ public sealed class SolverAdvisor : IBoardAdvisor
         var before = preparing;
         return Task.Run(() =>
         {
-            before?.Wait();
+            WaitFor(before);
             return Guard(position.Key, () => path.TryGetValue(PathKey(position.Board), out var m)
                 ? new Advice(AdviceOutcome.Move, m.From, m.To, DeadEndRescue.None, position.Key)
                 : Answer(position.Board, position.AddLine, position.Obstacles, position.Key));
@@ -102,6 +126,35 @@ public sealed class SolverAdvisor : IBoardAdvisor
             board = next.Board!;
         }
         path = steps;
+    }
+
+    // The rest of the path from a position on it, as the solver would give it (what is left of a
+    // shortest win is a shortest win); null when the position is not on the path.
+    private SolveResult? FromPath(Board from)
+    {
+        var steps = path;
+        var moves = new List<Move>();
+        var board = from;
+        while (board.Status == BoardStatus.Playing && moves.Count < steps.Count && steps.TryGetValue(PathKey(board), out var move))
+        {
+            var next = board.Apply(move);
+            if (!next.Ok) return null;
+            moves.Add(move);
+            board = next.Board!;
+        }
+        return board.Status == BoardStatus.Won && moves.Count > 0 ? new SolveResult(SolveOutcome.Solved, moves, board.CountedMoves, 0) : null;
+    }
+
+    // An earlier search's own caller hears of its failure; the one queued after it goes on.
+    private static void WaitFor(Task? previous)
+    {
+        try
+        {
+            previous?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
     }
 
     // The position itself: what was counted before it changes nothing ahead.

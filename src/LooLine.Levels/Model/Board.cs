@@ -278,6 +278,7 @@ public sealed class Board
 
     private static int CountDown(int movesLeft) => movesLeft > 0 ? movesLeft - 1 : movesLeft;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsFullOfOneType(int s, ReadOnlySpan<ushort> c, ReadOnlySpan<byte> len, int branch)
     {
         if (len[branch] != s) return false;
@@ -287,6 +288,7 @@ public sealed class Board
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int SendToWc(BoardRules rules, Span<ushort> c, Span<byte> len, Span<sbyte> caps, int branch, int movesLeft)
     {
         var s = rules.Slots;
@@ -316,6 +318,7 @@ public sealed class Board
         return movesLeft;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Open(BoardRules rules, Span<ushort> c, ReadOnlySpan<byte> len, Span<sbyte> caps, int targetRole, bool branchCapsule)
     {
         var s = rules.Slots;

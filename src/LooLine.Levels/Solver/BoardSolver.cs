@@ -26,11 +26,15 @@ public static class BoardSolver
         return new Search(start, nodeBudget).Run();
     }
 
-    // Boards are never made during the search: a node's board is read from its key into scratch
-    // parts, and each move is played on a copy of those (Board.Play, the rules' one home). Keys
-    // live end to end in one byte arena, found through an open-addressed table of their hashes.
-    // The order in which nodes are made and taken is the one thing that decides which of several
-    // shortest solutions comes out; keep it when changing anything here.
+    // Boards are never made during the search. Each distinct branch is kept once, numbered
+    // (BranchSet), and a board's key is the ascending list of its branches' numbers, so boards that
+    // differ only in which branch holds what share one key. A node's board is laid out from its
+    // key in the branches' form order (the order CanonicalForm.Write gives) and each move is played
+    // on a copy (Board.Play, the rules' one home); a child's key is its parent's with the two
+    // changed branches' numbers swapped. Keys live end to end in one byte arena, found through an
+    // open-addressed table of their hashes. The order in which nodes are made and taken is the one
+    // thing that decides which of several shortest solutions comes out; keep it when changing
+    // anything here.
     private sealed class Search
     {
         private const int NoParent = -1;
@@ -43,14 +47,14 @@ public static class BoardSolver
         private readonly int bombRole;
         private readonly int bombsAtStart;
 
-        // Distinct keys: bytes in the arena, their hash, and the node that reached each shallowest so far.
+        // Distinct keys: their bytes end to end in the arena, and for each where it starts and the
+        // node that reached it shallowest so far (with that node's depth, read on every repeat).
         private byte[] arena = GC.AllocateUninitializedArray<byte>(1 << 16);
         private int arenaUsed;
-        private int[] keyStart = new int[1024];
-        private int[] keyHash = new int[1024];
-        private int[] keyNode = new int[1024];
+        private KeyEntry[] keys = new KeyEntry[1024];
         private int keyCount;
-        private int[] table = new int[2048]; // key index + 1; 0 is a free slot
+        // Open addressing: the key's hash in the high half, its index + 1 in the low half; 0 is a free slot.
+        private long[] table = new long[2048];
         private int tableMask = 2047;
 
         // Nodes: the key each reached, its parent, the move from it (canonical branches of the parent) and its depth.
@@ -64,6 +68,13 @@ public static class BoardSolver
         private readonly List<List<int>> buckets = [];
         private int lowest = int.MaxValue;
 
+        private struct KeyEntry
+        {
+            public int Start;
+            public int Node;
+            public int Depth;
+        }
+
         public Search(Board start, long budget)
         {
             this.start = start;
@@ -73,56 +84,81 @@ public static class BoardSolver
             s = rules.Slots;
             bombRole = rules.BombRole;
             bombsAtStart = CanonicalForm.CountBombs(start);
+            branches = new BranchSet(s, bombRole);
         }
+
+        private readonly BranchSet branches;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public SolveResult Run()
         {
             var cellCount = n * s;
-            Span<int> order = stackalloc int[n];
-            Span<byte> key = stackalloc byte[CanonicalForm.MaxKeyBytes];
+            Span<byte> key = stackalloc byte[BranchKey.MaxBytes(n)];
+            Span<int> ids = stackalloc int[n];       // the node's branch numbers, ascending (its key)
+            Span<int> laid = stackalloc int[n];      // the same in form order: the board's branches
+            Span<int> childIds = stackalloc int[n];
             Span<ushort> cells = stackalloc ushort[cellCount];
             Span<byte> lengths = stackalloc byte[n];
             Span<sbyte> capsules = stackalloc sbyte[n];
-            Span<int> branchAt = stackalloc int[n + 1];
             Span<ushort> childCells = stackalloc ushort[cellCount];
             Span<byte> childLengths = stackalloc byte[n];
             Span<sbyte> childCapsules = stackalloc sbyte[n];
-            Span<int> run = stackalloc int[n];
-            Span<byte> fromForm = stackalloc byte[2 + 2 * s];
-            Span<byte> toForm = stackalloc byte[2 + 2 * s];
 
             var rootEstimate = Estimate(LowerBound.Moves(start), start.MovesLeft, start.Remaining, bombsAtStart);
             if (rootEstimate < 0) return new SolveResult(SolveOutcome.Unsolvable, [], 0, 0);
-            var rootLength = CanonicalForm.Write(start.Cells, start.Lengths, start.Capsules, n, s, order, key);
+            Number(start.Cells, start.Lengths, start.Capsules, ids);
+            var rootLength = BranchKey.Write(ids, key);
             AddNode(AddKey(key[..rootLength], Hash(key[..rootLength])), NoParent, 0, 0, start.CountedMoves, start.CountedMoves + rootEstimate);
 
             long expanded = 0;
             while (Pop(out var node, out var f))
             {
                 var entry = nodeKey[node];
-                if (keyNode[entry] != node) continue; // superseded by a shallower path
+                if (keys[entry].Node != node) continue; // superseded by a shallower path
                 if (expanded >= budget) return new SolveResult(SolveOutcome.Unknown, [], 0, expanded);
                 var depth = nodeDepth[node];
-                var parentKey = KeyOf(entry);
-                var remaining = CanonicalForm.Read(parentKey, n, s, bombRole, cells, lengths, capsules, branchAt, out var bombs);
+                BranchKey.Read(KeyOf(entry), ids);
+                var remaining = 0;
+                var bombs = 0;
+                ids.CopyTo(laid);
+                for (var i = 1; i < n; i++) // insertion sort into form order: a dozen branches or so
+                {
+                    var x = laid[i];
+                    var j = i - 1;
+                    while (j >= 0 && branches.Compare(laid[j], x) > 0)
+                    {
+                        laid[j + 1] = laid[j];
+                        j--;
+                    }
+                    laid[j + 1] = x;
+                }
+                for (var b = 0; b < n; b++)
+                {
+                    var id = laid[b];
+                    branches.Slots(id).CopyTo(cells.Slice(b * s, s));
+                    lengths[b] = (byte)branches.Length(id);
+                    capsules[b] = branches.Capsules(id);
+                    remaining += lengths[b];
+                    bombs += branches.Bombs(id);
+                }
                 if (remaining == 0) return Finish(node, expanded);
                 expanded++;
                 // Moves left follow from the start's: one fewer per counted move, none below 0, unlimited once a bomb has gone.
                 var movesLeft = start.MovesLeft < 0 || bombs < bombsAtStart ? -1 : Math.Max(0, start.MovesLeft - (depth - start.CountedMoves));
                 if (movesLeft == 0) continue; // lost: no move is played
 
-                var tally = default(LowerBound.Tally);
+                var tally = LowerBound.Tally.Of(cells, lengths, n, s);
                 var firstEmpty = -1;
                 for (var b = 0; b < n; b++)
-                {
-                    tally.Add(cells.Slice(b * s, lengths[b]), s, 1);
-                    run[b] = MovableRun(cells, lengths, b);
-                    if (firstEmpty < 0 && lengths[b] == 0) firstEmpty = b;
-                }
+                    if (lengths[b] == 0)
+                    {
+                        firstEmpty = b;
+                        break;
+                    }
                 for (var from = 0; from < n; from++)
                 {
-                    if (run[from] == 0) continue;
+                    var run = branches.Run(laid[from]);
+                    if (run == 0) continue;
                     var type = Cell.Type(cells[from * s + lengths[from] - 1]);
                     for (var to = 0; to < n; to++)
                     {
@@ -134,31 +170,36 @@ public static class BoardSolver
                         lengths.CopyTo(childLengths);
                         capsules.CopyTo(childCapsules);
                         var childMovesLeft = movesLeft;
-                        var moved = Board.Play(rules, childCells, childLengths, childCapsules, run[from], from, to, ref childMovesLeft, out var trip);
+                        var moved = Board.Play(rules, childCells, childLengths, childCapsules, run, from, to, ref childMovesLeft, out var trip);
                         var childDepth = depth + (trip ? 2 : 1);
                         var childRemaining = remaining - (trip ? s : 0);
                         var won = childRemaining == 0;
                         if (!won && childMovesLeft == 0) continue; // lost
+                        var fromId = branches.Find(childCells.Slice(from * s, childLengths[from]), childCapsules[from]);
+                        var toId = branches.Find(childCells.Slice(to * s, childLengths[to]), childCapsules[to]);
                         var estimate = 0;
                         if (!won)
                         {
-                            // Only the two branches of the move change their types.
+                            // Only the two branches of the move change their shapes.
                             var childTally = tally;
-                            childTally.Add(cells.Slice(from * s, lengths[from]), s, -1);
-                            childTally.Add(cells.Slice(to * s, toLength), s, -1);
-                            childTally.Add(childCells.Slice(from * s, childLengths[from]), s, 1);
-                            childTally.Add(childCells.Slice(to * s, childLengths[to]), s, 1);
-                            var childBombs = trip ? CanonicalForm.CountBombs(childCells, childLengths, n, s, bombRole) : bombs;
-                            estimate = Estimate(childTally.Bound(s), childMovesLeft, childRemaining, childBombs);
+                            childTally.Add(branches.Shape(laid[from]), -1);
+                            childTally.Add(branches.Shape(laid[to]), -1);
+                            childTally.Add(branches.Shape(fromId), 1);
+                            childTally.Add(branches.Shape(toId), 1);
+                            if (trip) childTally.Trip(type);
+                            var childBombs = trip ? bombs - branches.Bombs(laid[from]) - branches.Bombs(laid[to]) + branches.Bombs(fromId) + branches.Bombs(toId) : bombs;
+                            estimate = Estimate(childTally.Bound(), childMovesLeft, childRemaining, childBombs);
                             if (estimate < 0) continue;
                         }
-                        var length = trip && TripActsElsewhere(cells, from, lengths[from], to, toLength, moved)
-                            ? CanonicalForm.Write(childCells, childLengths, childCapsules, n, s, order, key)
-                            : CanonicalForm.Merge(parentKey, branchAt, childCells, childLengths, childCapsules, n, s, from, to, fromForm, toForm, key);
+                        if (trip && TripActsElsewhere(cells, from, lengths[from], to, toLength, moved))
+                            Number(childCells, childLengths, childCapsules, childIds);
+                        else
+                            BranchKey.Replace(ids, laid[from], laid[to], fromId, toId, childIds);
+                        var length = BranchKey.Write(childIds, key);
                         var childKey = key[..length];
                         var hash = Hash(childKey);
                         var known = FindKey(childKey, hash);
-                        if (known >= 0 && nodeDepth[keyNode[known]] <= childDepth) continue;
+                        if (known >= 0 && keys[known].Depth <= childDepth) continue;
                         if (known < 0) known = AddKey(childKey, hash);
                         var id = AddNode(known, node, from, to, childDepth, childDepth + estimate);
                         if (won && childDepth <= f) return Finish(id, expanded);
@@ -168,7 +209,16 @@ public static class BoardSolver
             return new SolveResult(SolveOutcome.Unsolvable, [], 0, expanded);
         }
 
+        /// <summary>The numbers of every branch of a board, ascending.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Number(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules, Span<int> ids)
+        {
+            for (var b = 0; b < n; b++) ids[b] = branches.Find(cells.Slice(b * s, lengths[b]), capsules[b]);
+            ids.Sort();
+        }
+
         /// <summary>Whether a trip's characters open or wake anyone (which changes branches beyond the move's two).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool TripActsElsewhere(ReadOnlySpan<ushort> cells, int from, int fromLength, int to, int toLength, int moved)
         {
             var kinds = rules.Kinds;
@@ -179,26 +229,8 @@ public static class BoardSolver
             return false;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int MovableRun(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, int branch)
-        {
-            int len = lengths[branch];
-            if (len == 0) return 0;
-            var at = branch * s;
-            var top = cells[at + len - 1];
-            if (!Cell.Selectable(top)) return 0;
-            var type = Cell.Type(top);
-            var count = 1;
-            for (var k = len - 2; k >= 0; k--)
-            {
-                var c = cells[at + k];
-                if (Cell.Type(c) != type || !Cell.Selectable(c)) break;
-                count++;
-            }
-            return count;
-        }
-
         /// <summary>Counted moves still needed at least, from the bound on player moves; -1 when the move limit cannot be met.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private int Estimate(int playerMoves, int movesLeft, int remaining, int bombs)
         {
             var needed = playerMoves + remaining / s;
@@ -208,8 +240,14 @@ public static class BoardSolver
             return needed;
         }
 
-        private ReadOnlySpan<byte> KeyOf(int entry) =>
-            arena.AsSpan(keyStart[entry], keyStart[entry + 1] - keyStart[entry]);
+        // A key's bytes run to where the next key's start (the last key's to the arena's end).
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private ReadOnlySpan<byte> KeyOf(int entry)
+        {
+            var from = keys[entry].Start;
+            var to = entry + 1 < keyCount ? keys[entry + 1].Start : arenaUsed;
+            return arena.AsSpan(from, to - from);
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static int Hash(ReadOnlySpan<byte> key)
@@ -233,9 +271,13 @@ public static class BoardSolver
         {
             for (var slot = hash & tableMask; ; slot = (slot + 1) & tableMask)
             {
-                var e = table[slot] - 1;
-                if (e < 0) return -1;
-                if (keyHash[e] == hash && KeyOf(e).SequenceEqual(key)) return e;
+                var held = table[slot];
+                if (held == 0) return -1;
+                if ((int)(held >> 32) == hash)
+                {
+                    var e = (int)held - 1;
+                    if (KeyOf(e).SequenceEqual(key)) return e;
+                }
             }
         }
 
@@ -243,12 +285,7 @@ public static class BoardSolver
         private int AddKey(ReadOnlySpan<byte> key, int hash)
         {
             var e = keyCount++;
-            if (keyCount + 1 > keyStart.Length)
-            {
-                Array.Resize(ref keyStart, keyStart.Length * 2);
-                Array.Resize(ref keyHash, keyHash.Length * 2);
-                Array.Resize(ref keyNode, keyNode.Length * 2);
-            }
+            if (e == keys.Length) Array.Resize(ref keys, e * 2);
             if (arenaUsed + key.Length > arena.Length)
             {
                 var bigger = GC.AllocateUninitializedArray<byte>(Math.Max(arena.Length * 2, arenaUsed + key.Length));
@@ -256,29 +293,30 @@ public static class BoardSolver
                 arena = bigger;
             }
             key.CopyTo(arena.AsSpan(arenaUsed));
-            keyStart[e] = arenaUsed;
+            keys[e] = new KeyEntry { Start = arenaUsed, Node = -1, Depth = int.MaxValue };
             arenaUsed += key.Length;
-            keyStart[e + 1] = arenaUsed;
-            keyHash[e] = hash;
-            keyNode[e] = -1;
 
             if (keyCount * 2 > table.Length) Rehash();
-            else Place(e);
+            Place(((long)hash << 32) | (uint)(e + 1));
             return e;
         }
 
-        private void Place(int e)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Place(long held)
         {
-            var slot = keyHash[e] & tableMask;
+            var slot = (int)(held >> 32) & tableMask;
             while (table[slot] != 0) slot = (slot + 1) & tableMask;
-            table[slot] = e + 1;
+            table[slot] = held;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Rehash()
         {
-            table = new int[table.Length * 2];
+            var old = table;
+            table = new long[old.Length * 2];
             tableMask = table.Length - 1;
-            for (var e = 0; e < keyCount; e++) Place(e);
+            foreach (var held in old)
+                if (held != 0) Place(held);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -296,13 +334,15 @@ public static class BoardSolver
             nodeParent[id] = parent;
             nodeDepth[id] = depth;
             nodeMove[id] = (ushort)(from | (to << 8));
-            keyNode[entry] = id;
+            keys[entry].Node = id;
+            keys[entry].Depth = depth;
             while (buckets.Count <= f) buckets.Add([]);
             buckets[f].Add(id);
             if (f < lowest) lowest = f;
             return id;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool Pop(out int node, out int f)
         {
             for (; lowest < buckets.Count; lowest++)

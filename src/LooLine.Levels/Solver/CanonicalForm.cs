@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using LooLine.Levels.Model;
 
@@ -43,6 +44,7 @@ internal static class CanonicalForm
     }
 
     /// <summary>The order of two branch forms in a key (byte by byte, a prefix first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Compare(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
         var common = Math.Min(a.Length, b.Length);
@@ -94,85 +96,17 @@ internal static class CanonicalForm
     }
 
     /// <summary>
-    /// The key of a board (given by its raw parts) that differs from the board stored under
-    /// <paramref name="parentKey"/> (read in key order, its branch forms starting at
-    /// <paramref name="branchAt"/>) only in the branches <paramref name="from"/> and
-    /// <paramref name="to"/>: the parent's other branch forms stay sorted, so the two new forms are
-    /// merged in among them. The same bytes as <see cref="Write"/>, without sorting every branch.
-    /// The two form spans are scratch room for one branch each.
+    /// The first eight bytes of a branch form as one number (zero-padded): forms compare as their
+    /// prefixes do whenever those differ, since no byte of a form after its length byte and
+    /// capsule count is 0 (a cell byte holds a type from 1, a role byte is above 128).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Merge(ReadOnlySpan<byte> parentKey, ReadOnlySpan<int> branchAt, ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, ReadOnlySpan<sbyte> capsules,
-        int n, int s, int from, int to, Span<byte> fromForm, Span<byte> toForm, Span<byte> key)
+    public static ulong Prefix(ReadOnlySpan<byte> form)
     {
-        ReadOnlySpan<byte> a = fromForm[..CanonicalForm.Branch(cells.Slice(from * s, lengths[from]), capsules[from], fromForm)];
-        ReadOnlySpan<byte> b = toForm[..CanonicalForm.Branch(cells.Slice(to * s, lengths[to]), capsules[to], toForm)];
-        if (CanonicalForm.Compare(a, b) > 0)
-        {
-            var first = b;
-            b = a;
-            a = first;
-        }
-        var pending = 0; // 0: a and b still to place, 1: b, 2: none
-        var w = 0;
-        for (var i = 0; i < n; i++)
-        {
-            if (i == from || i == to) continue;
-            var branch = parentKey[branchAt[i]..branchAt[i + 1]];
-            while (pending < 2)
-            {
-                var next = pending == 0 ? a : b;
-                if (CanonicalForm.Compare(next, branch) > 0) break;
-                next.CopyTo(key[w..]);
-                w += next.Length;
-                pending++;
-            }
-            branch.CopyTo(key[w..]);
-            w += branch.Length;
-        }
-        if (pending == 0)
-        {
-            a.CopyTo(key[w..]);
-            w += a.Length;
-        }
-        if (pending <= 1)
-        {
-            b.CopyTo(key[w..]);
-            w += b.Length;
-        }
-        return w;
-    }
-
-    /// <summary>
-    /// Rebuilds the raw parts of the board stored under <paramref name="key"/>, in key order (the
-    /// whole of each span is written), and where each branch's form starts in the key
-    /// (<paramref name="branchAt"/>, one more entry: the key's length). Returns the characters on
-    /// the board and counts its bombs.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Read(ReadOnlySpan<byte> key, int n, int s, int bombRole, Span<ushort> cells, Span<byte> lengths, Span<sbyte> capsules, Span<int> branchAt, out int bombs)
-    {
-        cells.Clear();
-        var remaining = 0;
-        bombs = 0;
-        var at = 0;
-        for (var b = 0; b < n; b++)
-        {
-            branchAt[b] = at;
-            int len = key[at++];
-            lengths[b] = (byte)len;
-            capsules[b] = (sbyte)key[at++];
-            remaining += len;
-            for (var k = 0; k < len; k++)
-            {
-                var role = 0;
-                if (key[at] >= 128) role = key[at++] - 128;
-                cells[b * s + k] = (ushort)(key[at++] | (role << Cell.RoleShift));
-                if (role != 0 && role == bombRole) bombs++;
-            }
-        }
-        branchAt[n] = at;
-        return remaining;
+        if (form.Length >= 8) return BinaryPrimitives.ReadUInt64BigEndian(form);
+        ulong p = 0;
+        for (var i = 0; i < 8; i++) p = (p << 8) | (i < form.Length ? form[i] : 0u);
+        return p;
     }
 
     public static int CountBombs(Board board) => CountBombs(board.Cells, board.Lengths, board.BranchCount, board.Slots, board.Rules.BombRole);

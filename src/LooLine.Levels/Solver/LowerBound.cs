@@ -17,55 +17,80 @@ namespace LooLine.Levels.Solver;
 /// </summary>
 internal static class LowerBound
 {
-    public static int Moves(Board board)
-    {
-        var tally = default(Tally);
-        for (var b = 0; b < board.BranchCount; b++) tally.Add(board.Cells.Slice(b * board.Slots, board.Length(b)), board.Slots, 1);
-        return tally.Bound(board.Slots);
-    }
+    public static int Moves(Board board) => Tally.Of(board.Cells, board.Lengths, board.BranchCount, board.Slots).Bound();
 
     /// <summary>
     /// The bound's figures summed over branches, so that a move (which changes two branches)
-    /// updates them by taking the two old branches out and putting the two new ones in.
+    /// updates them by taking the two old branches' shapes out and putting the two new ones in.
+    /// The trips each type still has to make change only with a trip (one fewer of its type).
     /// </summary>
     internal struct Tally
     {
         private int moves;
         private TypeCounts bottoms;
         private TypeCounts full;
-        private TypeCounts count;
+        private TypeCounts trips;
 
-        /// <summary>Adds (<paramref name="sign"/> 1) or takes out (-1) one branch, given by its characters from the wall end.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Add(ReadOnlySpan<ushort> branch, int s, int sign)
+        public static Tally Of(ReadOnlySpan<ushort> cells, ReadOnlySpan<byte> lengths, int n, int s)
+        {
+            var tally = default(Tally);
+            Span<int> count = stackalloc int[TypeCounts.Length];
+            for (var b = 0; b < n; b++)
+            {
+                var branch = cells.Slice(b * s, lengths[b]);
+                tally.Add(Shape(branch, s), 1);
+                foreach (var c in branch) count[Cell.Type(c)]++;
+            }
+            for (var t = 0; t < TypeCounts.Length; t++) tally.trips[t] = count[t] / s;
+            return tally;
+        }
+
+        /// <summary>
+        /// What a branch (its characters from the wall end) adds to the bound: the type of its
+        /// bottom block (0 when empty), whether that block fills the branch, and the blocks above it.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static int Shape(ReadOnlySpan<ushort> branch, int s)
         {
             var len = branch.Length;
-            if (len == 0) return;
+            if (len == 0) return 0;
             var bottomType = Cell.Type(branch[0]);
             var k = 1;
             while (k < len && Cell.Type(branch[k]) == bottomType) k++;
-            bottoms[bottomType] += sign;
-            if (k == len && len == s) full[bottomType] += sign;
-            for (var j = 0; j < len; j++) count[Cell.Type(branch[j])] += sign;
+            var blocks = 0;
             if (k < len)
             {
-                var blocks = 1;
+                blocks = 1;
                 for (var j = k + 1; j < len; j++)
                     if (Cell.Type(branch[j]) != Cell.Type(branch[j - 1])) blocks++;
-                moves += sign * blocks;
             }
+            return bottomType | (k == len && len == s ? 16 : 0) | (blocks << 5);
         }
+
+        /// <summary>Adds (<paramref name="sign"/> 1) or takes out (-1) a branch of this <see cref="Shape"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Add(int shape, int sign)
+        {
+            var bottomType = shape & 15;
+            if (bottomType == 0) return;
+            bottoms[bottomType] += sign;
+            if ((shape & 16) != 0) full[bottomType] += sign;
+            moves += sign * (shape >> 5);
+        }
+
+        /// <summary>A trip of this type has gone.</summary>
+        public void Trip(int type) => trips[type]--;
 
         /// <summary>The player moves still needed at least.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public readonly int Bound(int s)
+        public readonly int Bound()
         {
             var result = moves;
             for (var t = 1; t < TypeCounts.Length; t++)
             {
                 if (bottoms[t] == 0) continue;
-                var trips = count[t] / s;
-                result += Math.Max(full[t], bottoms[t] - trips);
+                result += Math.Max(full[t], bottoms[t] - trips[t]);
             }
             return result;
         }

@@ -55,11 +55,19 @@ internal static class SimCommand
 /// <summary>The solver's solution of a level as tap tokens ("A>B" per move, board indices).</summary>
 internal static class SimSolver
 {
-    public static string? Solve(Kestrune.Core.LevelData level)
+    /// <summary>
+    /// Reads the level now and searches on a worker. The search is the hint advisor's own level
+    /// start search when the program has one, so the hints of the run answer from its solution
+    /// instead of searching the same start again.
+    /// </summary>
+    public static async Task<string?> Solve(Kestrune.Core.LevelData level)
     {
         var board = LooLine.Levels.Model.LevelBoards.FromLevel(level, out _);
         if (board is null) return null;
-        var result = LooLine.Levels.Solver.BoardSolver.Solve(board);
+        var search = BoardAdvice.Advisor is LooLine.Levels.Live.SolverAdvisor advisor
+            ? advisor.SolveStart(board, LooLine.Levels.Solver.BoardSolver.DefaultBudget)
+            : Task.Run(() => LooLine.Levels.Solver.BoardSolver.Solve(board));
+        var result = await search.ConfigureAwait(false);
         return result.Solved ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
     }
 }

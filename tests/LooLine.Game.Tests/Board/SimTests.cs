@@ -109,11 +109,11 @@ public sealed class SimTests
 /// <summary>The solver works on a model of the rules; its solutions, tapped into the real game, must win.</summary>
 public sealed class SolverAgainstGameTests
 {
-    private static string? Solve(Kestrune.Core.LevelData level)
+    private static Task<string?> Solve(Kestrune.Core.LevelData level)
     {
         var board = LooLine.Levels.Model.LevelBoards.FromLevel(level, out _);
         var result = board is null ? null : LooLine.Levels.Solver.BoardSolver.Solve(board);
-        return result is { Solved: true } ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
+        return Task.FromResult(result is { Solved: true } ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null);
     }
 
     // Every catalogue level, obstacles included: the rule model's obstacles must match the game's.

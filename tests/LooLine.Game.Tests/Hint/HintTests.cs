@@ -192,6 +192,34 @@ public sealed class HintTests
     }
 
     [Fact]
+    public async Task A_tools_search_of_the_start_serves_the_hints_and_is_not_repeated()
+    {
+        // What sim --solve does: the start's solution is asked for before the level starts, and
+        // the hints of the run (the walk-in's preparation included) answer from that one search.
+        const string line = "6,5,0,4,1 2 2 3;3 3 1 2;2 1 1 3";
+        var searches = 0;
+        var advisor = new SolverAdvisor(solve: (board, budget) =>
+        {
+            Interlocked.Increment(ref searches);
+            return BoardSolver.Solve(board, budget);
+        });
+        var start = LevelBoards.FromLevel(Level(line), out _)!;
+        var solving = advisor.SolveStart(start, BoardSolver.DefaultBudget);
+        using var game = new BoardGame(line, waitIdle: false);
+        BoardAdvice.Use(advisor);
+        game.WaitIdle();
+        var first = HintWait.Answer(game.Host)!;
+        var solution = await solving;
+        Assert.Equal(AdviceOutcome.Move, first.Outcome);
+        Assert.Equal((solution.Moves[0].From, solution.Moves[0].To), (first.From, first.To));
+        Assert.Equal(BoardSolver.Solve(start).Moves, solution.Moves);
+
+        // Asked again for the same start, the advisor answers from the solution it keeps.
+        Assert.Equal(solution.Moves, (await advisor.SolveStart(start, BoardSolver.DefaultBudget)).Moves);
+        Assert.Equal(1, searches);
+    }
+
+    [Fact]
     public void An_answer_for_a_position_the_board_has_left_is_dropped()
     {
         const string line = "2,4,0,4,1 2 2 2;1 1 1;2";

@@ -53,7 +53,7 @@ public sealed class SimTutorialTests
     [Fact]
     public void Tutorial_with_solve_is_refused_with_exit_2()
     {
-        var (code, output, err) = Run(new SimRequest { Index = 0, Tutorial = true, Solve = _ => "0>1" });
+        var (code, output, err) = Run(new SimRequest { Index = 0, Tutorial = true, Solve = _ => Task.FromResult<string?>("0>1") });
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains("--tutorial and --solve", err);

@@ -5,16 +5,17 @@ using LooLine.Levels.Tests.Model;
 namespace LooLine.Levels.Tests.Solver;
 
 /// <summary>
-/// The solver's shortcuts for a child board: its key merged from the parent's (only the move's
-/// two branches are new) and its lower bound updated for those two branches. Both must give
-/// exactly what working the child out from scratch gives, on every position near boards with
-/// equal branches, roles, capsules and a move limit.
+/// The solver's shortcuts, each against working the same thing out from scratch on every position
+/// near boards with equal branches, roles, capsules and a move limit: the board it lays out from a
+/// key has its branches in the canonical form's order (so it tries moves in the same order), a
+/// child's key made by swapping the two changed branches' numbers is the child's own key, and the
+/// lower bound updated for those two branches is the child's own bound.
 /// </summary>
 public class CanonicalFormTests
 {
     public static TheoryData<int, string, int> Fixtures() => new()
     {
-        { 2, "1 2|2 1|1 2|2 1|-|-", -1 },        // equal branches tie in the sort
+        { 2, "1 2|2 1|1 2|2 1|-|-", -1 },        // equal branches
         { 3, "1 2 3|3 2 1|2 3 1|-|-", -1 },
         { 2, "2 1z|3a|3|1|2|-", -1 },            // sleep and alarm
         { 2, "2c1 1|3k1|3|1|2|-", -1 },          // branch capsule and key
@@ -25,50 +26,75 @@ public class CanonicalFormTests
 
     [Theory]
     [MemberData(nameof(Fixtures))]
-    public void A_childs_merged_key_and_updated_bound_match_working_them_out_afresh(int slots, string text, int limit)
+    public void The_searchs_shortcuts_match_working_a_child_out_afresh(int slots, string text, int limit)
     {
+        var set = new BranchSet(slots, Boards.Make(slots, text, limit).Rules.BombRole);
         foreach (var position in Near(Boards.Make(slots, text, limit), depth: 4))
         {
             var n = position.BranchCount;
             var s = position.Slots;
-            // The position as the solver holds it: read back from its key, branches in key order.
-            var order = new int[n];
-            var parentKey = CanonicalForm.Key(position, order);
+            var ids = Numbers(set, position);
+            var laid = ids.OrderBy(id => id, Comparer<int>.Create(set.Compare)).ToArray();
             var cells = new ushort[n * s];
             var lengths = new byte[n];
             var capsules = new sbyte[n];
-            var branchAt = new int[n + 1];
-            var remaining = CanonicalForm.Read(parentKey, n, s, position.Rules.BombRole, cells, lengths, capsules, branchAt, out _);
-            var parent = Board.FromParts(position.Rules, cells, lengths, capsules, position.MovesLeft, position.CountedMoves, remaining);
-            Assert.Equal(parentKey, CanonicalForm.Key(parent, new int[n]));
+            for (var b = 0; b < n; b++)
+            {
+                set.Slots(laid[b]).CopyTo(cells.AsSpan(b * s));
+                lengths[b] = (byte)set.Length(laid[b]);
+                capsules[b] = set.Capsules(laid[b]);
+            }
+            var parent = Board.FromParts(position.Rules, cells, lengths, capsules, position.MovesLeft, position.CountedMoves, position.Remaining);
+            var order = new int[n];
+            Assert.Equal(CanonicalForm.Key(position, order), CanonicalForm.Key(parent, order));
+            Assert.Equal(Enumerable.Range(0, n), order); // laid out in key order already
 
-            var tally = default(LowerBound.Tally);
-            for (var b = 0; b < n; b++) tally.Add(parent.Cells.Slice(b * s, parent.Length(b)), s, 1);
-            Assert.Equal(LowerBound.Moves(parent), tally.Bound(s));
-
+            var tally = LowerBound.Tally.Of(parent.Cells, parent.Lengths, n, s);
+            Assert.Equal(LowerBound.Moves(parent), tally.Bound());
             foreach (var move in parent.LegalMoves())
             {
                 var child = parent.Apply(move).Board!;
                 var (from, to) = (move.From, move.To);
+                var fromId = set.Find(child.Cells.Slice(from * s, child.Length(from)), child.Capsules[from]);
+                var toId = set.Find(child.Cells.Slice(to * s, child.Length(to)), child.Capsules[to]);
 
                 var childTally = tally;
-                childTally.Add(parent.Cells.Slice(from * s, parent.Length(from)), s, -1);
-                childTally.Add(parent.Cells.Slice(to * s, parent.Length(to)), s, -1);
-                childTally.Add(child.Cells.Slice(from * s, child.Length(from)), s, 1);
-                childTally.Add(child.Cells.Slice(to * s, child.Length(to)), s, 1);
-                Assert.Equal(LowerBound.Moves(child), childTally.Bound(s));
+                childTally.Add(set.Shape(laid[from]), -1);
+                childTally.Add(set.Shape(laid[to]), -1);
+                childTally.Add(set.Shape(fromId), 1);
+                childTally.Add(set.Shape(toId), 1);
+                if (child.Remaining < parent.Remaining) childTally.Trip((int)parent.TypeAt(from, parent.Length(from) - 1));
+                Assert.Equal(LowerBound.Moves(child), childTally.Bound());
 
-                // Merging applies only while no other branch changed (no one opened or woken).
+                // Swapping numbers applies only while no other branch changed (no one opened or woken).
                 var othersAlike = Enumerable.Range(0, n).Where(b => b != from && b != to).All(b =>
                     parent.Capsules[b] == child.Capsules[b] && parent.Length(b) == child.Length(b)
                     && parent.Cells.Slice(b * s, s).SequenceEqual(child.Cells.Slice(b * s, s)));
                 if (!othersAlike) continue;
-                var key = new byte[CanonicalForm.MaxKeyBytes];
-                var length = CanonicalForm.Merge(parentKey, branchAt, child.Cells, child.Lengths, child.Capsules, n, s, from, to,
-                    new byte[2 + 2 * s], new byte[2 + 2 * s], key);
-                Assert.Equal(CanonicalForm.Key(child, new int[n]), key[..length]);
+                var swapped = new int[n];
+                BranchKey.Replace(ids, laid[from], laid[to], fromId, toId, swapped);
+                Assert.Equal(Numbers(set, child), swapped);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1, 127 })]
+    [InlineData(new[] { 128, 300, 16_383, 16_384, 2_000_000 })]
+    public void A_key_reads_back_the_numbers_it_was_written_from(int[] numbers)
+    {
+        var key = new byte[BranchKey.MaxBytes(numbers.Length)];
+        var length = BranchKey.Write(numbers, key);
+        var back = new int[numbers.Length];
+        BranchKey.Read(key.AsSpan(0, length), back);
+        Assert.Equal(numbers, back);
+    }
+
+    private static int[] Numbers(BranchSet set, Board board)
+    {
+        var s = board.Slots;
+        return [.. Enumerable.Range(0, board.BranchCount)
+            .Select(b => set.Find(board.Cells.Slice(b * s, board.Length(b)), board.Capsules[b])).Order()];
     }
 
     // Every position within a few moves of the start (the level still in play).
