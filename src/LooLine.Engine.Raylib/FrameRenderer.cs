@@ -112,7 +112,8 @@ public sealed class FrameRenderer : IDisposable
         long pixels = 0;
         for (var i = from; i < items.Length; i++)
         {
-            if (items[i] is not { Kind: DrawKind.Sprite, Sprite: { } sprite }) continue;
+            // Only what the draw will upload: items it skips (invisible, no size) would leave their buffers waiting.
+            if (items[i] is not { Kind: DrawKind.Sprite, Sprite: { } sprite } || items[i].Color.A <= 0f || items[i].Size.X == 0f || items[i].Size.Y == 0f) continue;
             var size = (long)sprite.Texture.Width * sprite.Texture.Height;
             if (size > PrepareAheadLargest || pixels + size > PrepareAheadPixels) continue;
             if (textures.NeedsPreparing(sprite.Texture) && pendingSeen.Add(sprite.Texture))

@@ -44,13 +44,22 @@ internal static class PlayCommand
 
     public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)
     {
-        return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+        // The preference store opens on a worker while the window opens (the log file is kept from here on).
+        var opening = DesktopPlatform.OpenAsync(options);
+        try
         {
-            platform.Register(world);
-            world.SetService(options);
-            world.SetService(ads);
-            PlayerState.Attach(world);
-            GameScenes.Start(world);
-        }, settings));
+            return DesktopHost.Run(options, world =>
+            {
+                opening.GetAwaiter().GetResult().Register(world);
+                world.SetService(options);
+                world.SetService(ads);
+                PlayerState.Attach(world);
+                GameScenes.Start(world);
+            }, settings);
+        }
+        finally
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
     }
 }
