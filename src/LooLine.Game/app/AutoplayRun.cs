@@ -66,6 +66,9 @@ public static class AutoplayRun
         // The run's messages are its own: the engine log stays off the console meanwhile.
         var echo = Log.StandardErrorEnabled;
         Log.StandardErrorEnabled = false;
+        // The advertisement pictures are drawn on a worker while the data folder and the services
+        // get ready; the run waits for them before its first frame (Play).
+        _ = LooLine.Game.Content.AdArt.WarmAsync();
         var temp = request.Launch.DataDir is null ? Directory.CreateTempSubdirectory("looline-autoplay-").FullName : null;
         try
         {
@@ -101,8 +104,6 @@ public static class AutoplayRun
         platform.Register(world);
         world.SetService(request.Launch with { DataDir = platform.Data.Path });
         PlayerState.Attach(world);
-        // The advertisement pictures first, so every show of this run falls on the frame it is due.
-        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         // Every advertisement ready and paid at once, unless the set-up installs another service.
         AdManagerFactory.Use(() => new InstantAdManager());
         request.Setup?.Invoke(world);
@@ -129,6 +130,8 @@ public static class AutoplayRun
             chaos.Attach(host, player);
             request = request with { Report = request.Report + chaos.Report };
         }
+        // The advertisement pictures first, so every show of this run falls on the frame it is due.
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         GameScenes.Start(world);
         player.Run();
 

@@ -100,6 +100,9 @@ public static class SimRun
             if (line is null) return Fail(stderr, problem!);
         }
 
+        // The advertisement pictures are drawn on a worker while the data folder, the services and
+        // the solver get ready; the run waits for them before its first frame (Play).
+        _ = LooLine.Game.Content.AdArt.WarmAsync();
         var temp = request.DataDir is null ? Directory.CreateTempSubdirectory("looline-sim-").FullName : null;
         try
         {
@@ -145,8 +148,6 @@ public static class SimRun
         // Advertisements come and go as for a patient player: each is closed as soon as it may be.
         Kestrune.Ads.AdViewer.Attach(world);
         PlayerState.Attach(world);
-        // The advertisement pictures first, so every show of this run falls on the frame it is due.
-        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         // Without advertisement settings every advertisement is ready and pays at once; with them
         // the house-ad service plays its advertisements and the viewer watches them.
         if (request.Ads is null) AdManagerFactory.Use(() => new InstantAdManager());
@@ -167,6 +168,8 @@ public static class SimRun
 
         var solving = request.Solve?.Invoke(GameData.LevelDataCurrent);
 
+        // The advertisement pictures first, so every show of this run falls on the frame it is due.
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         GameScenes.Start(world);
         var driver = new BoardDriver(host);
         if (!driver.RunUntilIdle(IdleLimitSeconds, out var busy)) return NotIdle(stderr, busy);
