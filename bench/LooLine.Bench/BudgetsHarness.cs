@@ -45,6 +45,7 @@ internal static partial class BudgetsHarness
             // The board frame first, while this process is fresh: that is the player's first walk-in.
             BoardFrame();
             Garbage();
+            LosePopups();
             if (!garbageOnly)
             {
                 Stalls();
@@ -180,27 +181,24 @@ internal static partial class BudgetsHarness
         var host = game.Host;
         // Two rounds to let every first-time cost pass, then the measured one.
         long[] perToken = [];
-        long popupBytes = 0;
+        long toWin = 0, winPopup = 0;
         for (var round = 0; round < 3; round++)
         {
             perToken = new long[SmallSolution.Length];
             for (var i = 0; i < SmallSolution.Length; i++)
             {
                 perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
-                foreach (var part in SmallSolution[i].Split('>'))
+                perToken[i] += TapToken(game, SmallSolution[i]);
+                if (i == SmallSolution.Length - 1)
                 {
-                    var branch = BoardGame.Board.Branchs.First(b => b.Index == int.Parse(part, CultureInfo.InvariantCulture));
-                    var point = game.Driver.ScreenPointOnBranch(branch);
-                    perToken[i] += Allocated(() =>
-                    {
-                        host.Tap(point);
-                        host.Step(2);
-                    });
+                    // The last trip wins: up to the win (the level's end is decided and recorded),
+                    // then from the win to its popup open and still (the trip walks on meanwhile).
+                    toWin = perToken[i] + FramesUntil(host, () => GameManager.Instance!.gameStatus == GameStatus.Win);
+                    winPopup = PopupOpening(host);
+                    perToken[i] = toWin;
                 }
-                perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
+                else perToken[i] += FramesUntil(host, BoardDriver.IsIdle);
             }
-            // The win popup opens within the last tap's trip (counted there); anything after it too.
-            popupBytes = FramesUntil(host, () => Popup.Topmost is not null);
             if (GameManager.Instance!.gameStatus != GameStatus.Win || Popup.Topmost is null) throw new InvalidOperationException($"the level was not won: {GameManager.Instance!.gameStatus}, popup {Popup.Topmost}, {BoardDriver.Busy()}");
             // On to the next level as a player does, then this level again.
             // (the congratulations may bring an interstitial and then the plain win popup)
@@ -213,13 +211,16 @@ internal static partial class BudgetsHarness
             game.Restart();
             game.Driver.RunUntilIdle(120f, out _);
         }
-        var idle = Allocated(() => host.Step(120)) / 120.0;
-        Console.WriteLine($"garbage: idle {idle:F0} B a frame; taps {string.Join(", ", SmallSolution.Select((t, i) => $"{t} {perToken[i]} B"))}; then {popupBytes} B to the win popup");
-        Row("3 garbage, frame at rest", $"{idle:F0} B", "0 B", idle == 0);
+        // At rest long enough for the idle extras (a fidget every 5 s), after a first few.
+        host.Step(1800);
+        var idle = Allocated(() => host.Step(1200)) / 1200.0;
+        Console.WriteLine($"garbage: idle {idle:F1} B a frame over 20 s; taps {string.Join(", ", SmallSolution.Select((t, i) => $"{t} {perToken[i]} B"))} (the last up to the win); the win popup {winPopup} B");
+        Row("3 garbage, frame at rest (20 s, idle extras included)", $"{idle:F1} B", "0 B", idle == 0);
         var moves = perToken[..2].Max();
         Row("3 garbage, move (0>1, 2>3)", $"{moves} B", "< 256 B", moves < 256);
-        var trips = perToken[2..].Max();
-        Row("3 garbage, move with WC trip (3>0; 1>2 with the win popup)", $"{trips} B", "< 256 B", trips < 256);
+        Row("3 garbage, move with WC trip (3>0)", $"{perToken[2]} B", "< 256 B", perToken[2] < 256);
+        Row("3 garbage, winning trip to the win (1>2, the level's end recorded)", $"{toWin} B", "< 256 B", toWin < 256);
+        Row("3 garbage, win popup opening, 3rd (win to popup open and still)", $"{winPopup} B", "< 256 B", winPopup < 256);
 
         // The shop and the settings rebuild at each opening: the tenth costs no more than the second.
         foreach (var (token, name) in new[] { ("shop", "shop"), ("settings", "settings") })
@@ -238,6 +239,55 @@ internal static partial class BudgetsHarness
             Console.WriteLine($"garbage: {name} openings {string.Join(", ", openings)} B");
             Row($"3 garbage, {name} opening 10th vs 2nd", $"{openings[9]} vs {openings[1]} B", "10th <= 2nd", openings[9] <= openings[1]);
         }
+    }
+
+    // A small level with one move: the move loses. Retried twice, then the third loss counted.
+    private const string LosingLevel = "1,4,1,6,1 1 1 1 1 2;2 2 2 2 2 1";
+
+    private static void LosePopups()
+    {
+        using var game = new BoardGame(LosingLevel);
+        var host = game.Host;
+        long move = 0, popup = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            game.Driver.RunUntilIdle(60f, out _);
+            move = TapToken(game, SmallSolution[0]) + FramesUntil(host, () => GameManager.Instance!.gameStatus == GameStatus.Lose);
+            popup = PopupOpening(host);
+            if (Popup.Topmost is not LosePopup) throw new InvalidOperationException($"the level was not lost: {GameManager.Instance!.gameStatus}, popup {Popup.Topmost}");
+            PopupPress.Press(host, "retry", 30f);
+            host.RunUntil(() => Popup.Topmost is null && BoardDriver.IsIdle(), 60f);
+        }
+        Console.WriteLine($"garbage: the losing move {move} B (up to the loss), the lose popup {popup} B");
+        Row("3 garbage, losing move to the loss (the level's end recorded)", $"{move} B", "< 256 B", move < 256);
+        Row("3 garbage, lose popup opening, 3rd (loss to popup open and still)", $"{popup} B", "< 256 B", popup < 256);
+    }
+
+    // The taps of one token ("A>B"), each with the two frames that take it in.
+    private static long TapToken(BoardGame game, string token)
+    {
+        long bytes = 0;
+        foreach (var part in token.Split('>'))
+        {
+            var branch = BoardGame.Board.Branchs.First(b => b.Index == int.Parse(part, CultureInfo.InvariantCulture));
+            var point = game.Driver.ScreenPointOnBranch(branch);
+            bytes += Allocated(() =>
+            {
+                game.Host.Tap(point);
+                game.Host.Step(2);
+            });
+        }
+        return bytes;
+    }
+
+    // From now until the topmost popup has opened and its pop-in has played out (half a second more).
+    private static long PopupOpening(LooLine.Engine.HeadlessHost host) =>
+        FramesUntil(host, () => Popup.Topmost is { IsOpenAnimationDone: true }) + FramesUntil(host, 30);
+
+    private static long FramesUntil(LooLine.Engine.HeadlessHost host, int frames)
+    {
+        var left = frames;
+        return FramesUntil(host, () => left-- <= 0);
     }
 
     // Frames until the condition holds (checked outside the count); the bytes the frames allocated.

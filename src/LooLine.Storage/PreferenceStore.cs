@@ -81,6 +81,11 @@ public sealed class PreferenceStore : IPreferenceStore
         return values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) =>
+        values.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup)
+            ? lookup.TryGetValue(key, out var v) ? v : defaultValue
+            : GetInt(key.ToString(), defaultValue);
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -40,6 +40,8 @@ public sealed class PreferenceStoreTests : IDisposable
         using var reopened = PreferenceStore.Open(dir.Store);
         Assert.True(reopened.HasKey(key));
         Assert.Equal(value, reopened.GetInt(key, 12345));
+        Assert.Equal(value, reopened.GetInt(key.AsSpan(), 12345));
+        Assert.Equal(12345, reopened.GetInt((key + "x").AsSpan(), 12345));
         Assert.Equal([new KeyValuePair<string, int>(key, value)], reopened.Entries());
     }
 

@@ -20,6 +20,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private readonly World world;
     private readonly Dictionary<int, Voice> voices = [];
     private readonly Queue<AudioPlay> history = new();
+    private readonly List<int> ended = [];
     private int nextVoice = 1;
 
     public HeadlessAudioDevice(World world) => this.world = world;
@@ -68,7 +69,9 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out var v)) v.Volume = Math.Clamp(volume, 0f, 1f);
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        voices[voice] = v;
     }
 
     public void SetLoop(int voice, bool loop)
@@ -82,6 +85,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
             if (length > 0) v.StartTicks += played / length * length;
         }
         v.Loop = loop;
+        voices[voice] = v;
     }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && Playing(v);
@@ -95,21 +99,21 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private void Prune()
     {
         if (voices.Count < 64) return;
-        List<int>? ended = null;
+        ended.Clear();
         foreach (var (id, v) in voices)
         {
-            if (!Playing(v)) (ended ??= []).Add(id);
+            if (!Playing(v)) ended.Add(id);
         }
-        if (ended is null) return;
         foreach (var id in ended) voices.Remove(id);
     }
 
-    private sealed class Voice(AudioClip clip, AudioPlay play, long startTicks, bool loop, float volume)
+    // A value in the table: a start makes only its record.
+    private struct Voice(AudioClip clip, AudioPlay play, long startTicks, bool loop, float volume)
     {
-        public AudioClip Clip { get; } = clip;
-        public AudioPlay Play { get; } = play;
-        public long StartTicks { get; set; } = startTicks;
-        public bool Loop { get; set; } = loop;
-        public float Volume { get; set; } = volume;
+        public readonly AudioClip Clip = clip;
+        public readonly AudioPlay Play = play;
+        public long StartTicks = startTicks;
+        public bool Loop = loop;
+        public float Volume = volume;
     }
 }

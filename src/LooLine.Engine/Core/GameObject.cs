@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace LooLine.Engine;
 
 /// <summary>
@@ -118,18 +120,42 @@ public sealed class GameObject
         if (activeInHierarchy == now) return;
         activeInHierarchy = now;
         // Snapshot: a callback may add components or change the tree. Components still waiting
-        // for their Awake (inside a build batch) get their OnEnable when the batch ends.
-        foreach (var c in components.ToArray())
+        // for their Awake (inside a build batch) get their OnEnable when the batch ends. The
+        // snapshots are pooled arrays: switching an object on or off makes no garbage.
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
         {
-            if (c.IsDestroyed || !c.IsAwake) continue;
-            if (activeInHierarchy != now) return;
-            if (now && c.Enabled) c.InvokeEnable();
-            else if (!now) c.InvokeDisable();
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed || !c.IsAwake) continue;
+                if (activeInHierarchy != now) return;
+                if (now && c.Enabled) c.InvokeEnable();
+                else if (!now) c.InvokeDisable();
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            if (activeInHierarchy != now) return;
-            if (child.GameObject.activeSelf) child.GameObject.Propagate(now);
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
+        var children = Transform.ChildList;
+        var childCount = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(childCount);
+        children.CopyTo(kids);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                if (activeInHierarchy != now) return;
+                var child = kids[i].GameObject;
+                if (child.activeSelf) child.Propagate(now);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
         }
     }
 

@@ -9,6 +9,9 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Whether lines of <paramref name="level"/> would be kept (so that callers can skip making them).</summary>
+    bool Takes(LogLevel level) => true;
 }
 
 /// <summary>
@@ -34,6 +37,18 @@ public static class Log
         ILogSink[] current;
         lock (gate) current = sinks;
         foreach (var sink in current) sink.Write(level, message);
+    }
+
+    /// <summary>Whether any sink keeps lines of <paramref name="level"/>: a line nobody keeps need not be made.</summary>
+    public static bool Takes(LogLevel level)
+    {
+        ILogSink[] current;
+        lock (gate) current = sinks;
+        foreach (var sink in current)
+        {
+            if (sink.Takes(level)) return true;
+        }
+        return false;
     }
 
     public static void AddSink(ILogSink sink)
@@ -68,9 +83,11 @@ public static class Log
 
     private sealed class StandardErrorSink : ILogSink
     {
+        public bool Takes(LogLevel level) => StandardErrorEnabled && level != LogLevel.Debug;
+
         public void Write(LogLevel level, string message)
         {
-            if (!StandardErrorEnabled || level == LogLevel.Debug) return;
+            if (!Takes(level)) return;
             Console.Error.WriteLine($"[{TagOf(level)}] {message}");
         }
     }

@@ -11,6 +11,10 @@ public interface IPreferenceStore : IDisposable
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
     int GetInt(string key, int defaultValue = 0);
 
+    /// <summary>As <see cref="GetInt(string, int)"/> for a key spelled in <paramref name="key"/>,
+    /// without making its string (a read of a key that may not exist yet makes no garbage).</summary>
+    int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => GetInt(key.ToString(), defaultValue);
+
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> (in memory until the next flush).</summary>
     void SetInt(string key, int value);
 

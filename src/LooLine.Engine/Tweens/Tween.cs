@@ -14,9 +14,10 @@ namespace LooLine.Engine;
 /// </summary>
 public abstract class Tween
 {
+    private readonly World world;
     private readonly GameClock clock;
-    private readonly long madeAtScaled;
-    private readonly long madeAtUnscaled;
+    private long madeAtScaled;
+    private long madeAtUnscaled;
     private long durationTicks;
     private long delayTicks;
     private GameObject? owner;
@@ -26,6 +27,7 @@ public abstract class Tween
 
     protected Tween(World world, float duration)
     {
+        this.world = world;
         clock = world.Clock;
         madeAtScaled = clock.TimeTicks;
         madeAtUnscaled = clock.UnscaledTimeTicks;
@@ -61,6 +63,34 @@ public abstract class Tween
     public bool IsKilled { get; private set; }
 
     internal bool IsFinished => IsComplete || IsKilled;
+
+    // In the runner's list: from being made (or renewed) until the frame after it finished.
+    internal bool Listed { get; set; }
+
+    internal bool IsIn(World w) => world == w;
+
+    /// <summary>Makes a finished tween that has left the runner new again, as if made now with
+    /// <paramref name="duration"/> and no settings beyond its target; false (and nothing changes)
+    /// while it plays or is still listed.</summary>
+    protected bool Renew(float duration)
+    {
+        if (!IsFinished || Listed) return false;
+        madeAtScaled = clock.TimeTicks;
+        madeAtUnscaled = clock.UnscaledTimeTicks;
+        durationTicks = ToTicks(duration);
+        delayTicks = 0;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsUnscaled = false;
+        onUpdate = null;
+        onComplete = null;
+        started = false;
+        IsComplete = false;
+        IsKilled = false;
+        world.Tweens.Add(this);
+        return true;
+    }
 
     public Tween SetEase(Ease ease)
     {

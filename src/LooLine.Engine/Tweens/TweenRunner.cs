@@ -38,7 +38,11 @@ public sealed class TweenRunner : IFrameSystem
         return runner;
     }
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.Listed = true;
+        tweens.Add(tween);
+    }
 
     public void Tick(World world)
     {
@@ -49,7 +53,15 @@ public sealed class TweenRunner : IFrameSystem
         }
         finally
         {
-            tweens.RemoveAll(static t => t.IsFinished);
+            // Finished tweens leave in place, the rest keeping their order.
+            var kept = 0;
+            for (var i = 0; i < tweens.Count; i++)
+            {
+                var t = tweens[i];
+                if (t.IsFinished) t.Listed = false;
+                else tweens[kept++] = t;
+            }
+            tweens.RemoveRange(kept, tweens.Count - kept);
         }
     }
 

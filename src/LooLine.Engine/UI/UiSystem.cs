@@ -369,7 +369,8 @@ public sealed class UiSystem : IFrameSystem
 
     private static int Compare(Canvas a, Canvas b)
     {
-        var byLayer = a.Layer.CompareTo(b.Layer);
+        // As numbers: an enum's CompareTo boxes both sides.
+        var byLayer = ((int)a.Layer).CompareTo((int)b.Layer);
         if (byLayer != 0) return byLayer;
         var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
         return byOrder != 0 ? byOrder : a.EnableOrder.CompareTo(b.EnableOrder);

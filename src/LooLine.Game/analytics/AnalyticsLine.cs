@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -14,35 +15,51 @@ public static class AnalyticsLine
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string Format(double timeSeconds, string user, string name, IReadOnlyList<EventParameter> parameters)
+    public static string Format(double timeSeconds, string user, string name, IReadOnlyList<EventParameter> parameters) =>
+        Encoding.UTF8.GetString(FormatUtf8(timeSeconds, user, name, parameters, newline: false));
+
+    // The buffer and writer of this thread's lines, kept from line to line.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] private static Utf8JsonWriter? writer;
+
+    /// <summary>The line as UTF-8 (with a newline when asked), in a buffer of this thread's that the
+    /// next line overwrites: use it before formatting another.</summary>
+    internal static ReadOnlySpan<byte> FormatUtf8(double timeSeconds, string user, string name, IReadOnlyList<EventParameter> parameters, bool newline)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, Options))
+        var b = buffer ??= new ArrayBufferWriter<byte>(512);
+        b.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(b, Options);
+        w.Reset(b);
+        Span<char> text = stackalloc char[64];
+        w.WriteStartObject();
+        w.WritePropertyName("time");
+        // The game clock to the microsecond, never in exponent form.
+        w.WriteRawValue(text[..Formatted(timeSeconds, "0.000000", text)]);
+        w.WriteString("user", user);
+        w.WriteString("name", name);
+        w.WriteStartObject("params");
+        for (var i = 0; i < parameters.Count; i++)
         {
-            w.WriteStartObject();
-            w.WritePropertyName("time");
-            // The game clock to the microsecond, never in exponent form.
-            w.WriteRawValue(timeSeconds.ToString("0.000000", CultureInfo.InvariantCulture));
-            w.WriteString("user", user);
-            w.WriteString("name", name);
-            w.WriteStartObject("params");
-            foreach (var p in parameters)
+            var p = parameters[i];
+            w.WritePropertyName(p.Name);
+            switch (p.Kind)
             {
-                w.WritePropertyName(p.Name);
-                switch (p.Kind)
-                {
-                    case ParameterKind.Long: w.WriteNumberValue(p.LongValue); break;
-                    case ParameterKind.Double: WriteDouble(w, p.DoubleValue); break;
-                    default: w.WriteStringValue(p.StringValue); break;
-                }
+                case ParameterKind.Long: w.WriteNumberValue(p.LongValue); break;
+                case ParameterKind.Double: WriteDouble(w, p.DoubleValue, text); break;
+                default: w.WriteStringValue(p.StringValue); break;
             }
-            w.WriteEndObject();
-            w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        if (newline) b.Write("\n"u8);
+        return b.WrittenSpan;
     }
 
-    private static void WriteDouble(Utf8JsonWriter w, double value)
+    private static int Formatted(double value, string format, Span<char> into) =>
+        value.TryFormat(into, out var n, format, CultureInfo.InvariantCulture) ? n : throw new FormatException("a number too long for its line");
+
+    private static void WriteDouble(Utf8JsonWriter w, double value, Span<char> text)
     {
         // JSON has no NaN or infinity; a value that is not a number is written as null.
         if (!double.IsFinite(value))
@@ -50,8 +67,12 @@ public static class AnalyticsLine
             w.WriteNullValue();
             return;
         }
-        var text = value.ToString("R", CultureInfo.InvariantCulture);
-        if (text.IndexOfAny(['.', 'E', 'e']) < 0) text += ".0";
-        w.WriteRawValue(text);
+        var n = Formatted(value, "R", text);
+        if (text[..n].IndexOfAny('.', 'E', 'e') < 0)
+        {
+            ".0".CopyTo(text[n..]);
+            n += 2;
+        }
+        w.WriteRawValue(text[..n]);
     }
 }

@@ -55,16 +55,21 @@ public static class GameAnalytics
     public static void LogLevelSkippedToFirebase(int levelId, int usedMoves, int hasRemovedMechanic, int turnBackNum, int newBranchNum, int numOfPlayed) =>
         Send(FB_EVENT_LEVEL_SKIPPED, LevelParameters(new(FB_PARAM_LEVEL_ID, levelId), usedMoves, hasRemovedMechanic, turnBackNum, newBranchNum, numOfPlayed));
 
-    // The arguments come with the play count last; the event carries it second.
-    private static EventParameter[] LevelParameters(EventParameter levelId, int usedMoves, int hasRemovedMechanic, int turnBackNum, int newBranchNum, int numOfPlayed) =>
-    [
-        levelId,
-        new(FB_PARAM_NUM_PLAYED, numOfPlayed),
-        new(FB_PARAM_USED_MOVES, usedMoves),
-        new(FB_PARAM_HAS_REMOVED_MECHANIC, hasRemovedMechanic),
-        new(FB_PARAM_TURN_BACK_NUM, turnBackNum),
-        new(FB_PARAM_NEW_BRANCH_NUM, newBranchNum),
-    ];
+    // The arguments come with the play count last; the event carries it second. One list, lent to
+    // the service for each level event (services copy what they keep): a level's end makes no list.
+    [ThreadStatic] private static EventParameter[]? levelParameters;
+
+    private static EventParameter[] LevelParameters(EventParameter levelId, int usedMoves, int hasRemovedMechanic, int turnBackNum, int newBranchNum, int numOfPlayed)
+    {
+        var p = levelParameters ??= new EventParameter[6];
+        p[0] = levelId;
+        p[1] = new(FB_PARAM_NUM_PLAYED, numOfPlayed);
+        p[2] = new(FB_PARAM_USED_MOVES, usedMoves);
+        p[3] = new(FB_PARAM_HAS_REMOVED_MECHANIC, hasRemovedMechanic);
+        p[4] = new(FB_PARAM_TURN_BACK_NUM, turnBackNum);
+        p[5] = new(FB_PARAM_NEW_BRANCH_NUM, newBranchNum);
+        return p;
+    }
 
     // ---- advertising events ------------------------------------------------------------
 

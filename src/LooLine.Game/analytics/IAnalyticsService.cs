@@ -20,6 +20,7 @@ public interface IAnalyticsService
 
     void SetUserId(string userId);
 
-    /// <summary>Sends one event with its parameters in the order given.</summary>
+    /// <summary>Sends one event with its parameters in the order given. The list is lent for the
+    /// call (the game refills it for its next event): a service copies what it keeps.</summary>
     void LogEvent(string name, IReadOnlyList<EventParameter> parameters);
 }

@@ -25,7 +25,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private readonly string defaultUser;
     private readonly string? path;
     private readonly long rotateBytes;
-    private readonly Queue<string> recent = new();
+    private readonly RecentLines recent = new(RecentLimit);
     private FileStream? file;
     private bool fileFailed;
     private string? userId;
@@ -49,7 +49,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public string? FilePath => path;
 
     /// <summary>The most recent lines, oldest first (at most <see cref="RecentLimit"/>).</summary>
-    public IReadOnlyList<string> Lines => recent.ToArray();
+    public IReadOnlyList<string> Lines => recent.ToList();
 
     public void SetLogLevel(int level) => LogLevel = level;
 
@@ -63,16 +63,15 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public void LogEvent(string name, IReadOnlyList<EventParameter> parameters)
     {
         if (!CollectionEnabled) return;
-        var line = AnalyticsLine.Format(clock(), User, name, parameters);
-        if (recent.Count == RecentLimit) recent.Dequeue();
-        recent.Enqueue(line);
-        Log.Debug("analytics " + line);
-        if (path is not null && !fileFailed) Append(line);
+        var utf8 = AnalyticsLine.FormatUtf8(clock(), User, name, parameters, newline: true);
+        recent.Add(utf8[..^1]);
+        // Only when a sink keeps debug lines (the run's log file): the line as text is an object.
+        if (Log.Takes(LooLine.Engine.LogLevel.Debug)) Log.Debug("analytics " + System.Text.Encoding.UTF8.GetString(utf8[..^1]));
+        if (path is not null && !fileFailed) Append(utf8);
     }
 
-    private void Append(string line)
+    private void Append(ReadOnlySpan<byte> bytes)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
         try
         {
             file ??= OpenForAppend(path!);
@@ -94,6 +93,88 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
             file?.Dispose();
             file = null;
             Log.ErrorFormat("Analytics: cannot write {0}, no more events are written this run: {1}", path, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The latest lines, oldest first, as UTF-8 in one buffer that grows to its size (at most a
+    /// megabyte, beyond which the oldest lines go) and a ring of where each line lies: once grown,
+    /// keeping a line makes no object. Text is made only when the lines are read.
+    /// </summary>
+    private sealed class RecentLines(int limit)
+    {
+        private const int MaxBytes = 1 << 20;
+        private byte[] bytes = new byte[32 * 1024];
+        private (int Start, int Length)[] lines = new (int, int)[128];
+        private int first;
+        private int count;
+        private int end;
+
+        public void Add(ReadOnlySpan<byte> line)
+        {
+            if (count == limit) DropOldest();
+            if (end + line.Length > bytes.Length)
+            {
+                Compact();
+                while (end + line.Length > bytes.Length)
+                {
+                    if (bytes.Length < MaxBytes || count == 0) Array.Resize(ref bytes, Math.Max(bytes.Length * 2, end + line.Length));
+                    else
+                    {
+                        DropOldest();
+                        Compact();
+                    }
+                }
+            }
+            if (count == lines.Length)
+            {
+                var grown = new (int, int)[Math.Min(limit, lines.Length * 2)];
+                for (var i = 0; i < count; i++) grown[i] = At(i);
+                (lines, first) = (grown, 0);
+            }
+            line.CopyTo(bytes.AsSpan(end));
+            lines[(first + count) % lines.Length] = (end, line.Length);
+            count++;
+            end += line.Length;
+        }
+
+        public List<string> ToList()
+        {
+            var list = new List<string>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var (start, length) = At(i);
+                list.Add(System.Text.Encoding.UTF8.GetString(bytes, start, length));
+            }
+            return list;
+        }
+
+        private (int Start, int Length) At(int i) => lines[(first + i) % lines.Length];
+
+        private void DropOldest()
+        {
+            first = (first + 1) % lines.Length;
+            count--;
+            if (count == 0) end = 0;
+        }
+
+        // Moves the kept lines to the front of the buffer.
+        private void Compact()
+        {
+            if (count == 0)
+            {
+                end = 0;
+                return;
+            }
+            var from = At(0).Start;
+            if (from == 0) return;
+            Array.Copy(bytes, from, bytes, 0, end - from);
+            end -= from;
+            for (var i = 0; i < count; i++)
+            {
+                ref var l = ref lines[(first + i) % lines.Length];
+                l.Start -= from;
+            }
         }
     }
 

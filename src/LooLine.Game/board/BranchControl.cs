@@ -65,7 +65,6 @@ public sealed partial class BranchControl : Component
     {
         actionChangeBranchEvent?.RemoveListener(OnChangeBranch);
         actionChangeBranchEvent = null;
-        departure = null;
     }
 
     public void Setposition(Vector2 position)
@@ -199,13 +198,15 @@ public sealed partial class BranchControl : Component
             c.CheckToUnlockMechanic();
         }
         Haptics.Pop();
-        departure = StartTask(OnGoToWC());
+        // A delayed call, on the branch's own handle of its last trip: the trip makes no garbage.
+        departure = Invoke(depart ??= Depart, Config.TimeWaitGotoWC, departure);
         Signals.Get<CheckWinEvent>().Dispatch();
     }
 
-    public IEnumerator OnGoToWC()
+    private Action? depart;
+
+    private void Depart()
     {
-        yield return new WaitSeconds(Config.TimeWaitGotoWC);
         var openDoor = Signals.Get<OpenDoorEvent>();
         var moving = Signals.Get<ChangeValueAllCharacterMovingEvent>();
         for (var i = CharCurents.Count - 1; i >= 0; i--)

@@ -8,6 +8,20 @@ public sealed partial class CharacterControl
 {
     private Tween? specialScale;
     private TaskHandle? idleReturn;
+    private Action? playIdle;
+
+    // Swells and returns to idle of ended idle extras, shared by the whole cast: once a few
+    // characters have fidgeted, an idle board makes no garbage.
+    private static readonly Stack<Tween> spareSwells = new();
+    private static readonly Stack<TaskHandle> spareReturns = new();
+
+    static CharacterControl() => RunWideState.Register(() =>
+    {
+        spareSwells.Clear();
+        spareReturns.Clear();
+    });
+
+    private static TaskHandle? SpareReturn() => spareReturns.Count > 0 ? spareReturns.Pop() : null;
 
     private string? Pick(IReadOnlyList<string>? names)
     {
@@ -58,7 +72,7 @@ public sealed partial class CharacterControl
     {
         var name = Pick(characterSO?.StringWakeup);
         Play(name, false);
-        idleReturn = Invoke(PlayAnimIdle, DurationOf(name));
+        idleReturn = Invoke(playIdle ??= PlayAnimIdle, DurationOf(name), SpareReturn());
     }
 
     public void PlayAnimPoop() => Play(Pick(characterSO?.StringPoop), true);
@@ -69,7 +83,7 @@ public sealed partial class CharacterControl
         var names = characterSO?.StringSpecials;
         if (names is null || names.Count == 0 || skeletonAnimation is null) return;
         var fig = skeletonAnimation.Transform;
-        specialScale = fig.ScaleTo(fig.LocalScale * 1.2f, 0.2f);
+        specialScale = fig.ScaleTo(fig.LocalScale * 1.2f, 0.2f, spareSwells.Count > 0 ? spareSwells.Pop() : null);
         var a = World.CosmeticRandom.Range(0, names.Count);
         string name;
         float wait;
@@ -89,17 +103,26 @@ public sealed partial class CharacterControl
             wait = DurationOf(name);
         }
         Play(name, true);
-        idleReturn = Invoke(PlayAnimIdle, wait);
+        idleReturn = Invoke(playIdle ??= PlayAnimIdle, wait, SpareReturn());
     }
 
     // A walk or a selection ends an idle extra at once: its swell and its scheduled return to idle
     // would otherwise land in the middle of the walk.
     private void CancelIdleExtra()
     {
-        specialScale?.Kill();
-        specialScale = null;
+        EndIdleExtra();
         idleReturn?.Cancel();
+        if (idleReturn is not null) spareReturns.Push(idleReturn);
         idleReturn = null;
+    }
+
+    // The swell stops where it is and serves a later idle extra.
+    private void EndIdleExtra()
+    {
+        if (specialScale is null) return;
+        specialScale.Kill();
+        spareSwells.Push(specialScale);
+        specialScale = null;
     }
 
     /// <summary>Idle characters face the middle: mirrored on a branch that opens to the left.</summary>

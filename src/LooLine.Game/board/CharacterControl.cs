@@ -38,6 +38,7 @@ public sealed partial class CharacterControl : Component
     private Figure? skeletonAnimation;
     private Vector3 localScale = Vector3.One;
     private ActionChangeSkinCharacterEvent? actionChangeSkin;
+    private Action<CharType>? setSkin;
     private TaskHandle? mechanicSetUp;
 
     /// <summary>The routine of the current walk.</summary>
@@ -72,19 +73,23 @@ public sealed partial class CharacterControl : Component
             bodyCollider.Enabled = true;
         }
         actionChangeSkin = Signals.Get<ActionChangeSkinCharacterEvent>();
-        actionChangeSkin.AddListener(SetSkinForCharacter);
+        actionChangeSkin.AddListener(setSkin ??= SetSkinForCharacter);
+        // Made with the character, not at its first idle extra.
+        playIdle ??= PlayAnimIdle;
         GameManager.Instance?.ChangeNumMovingBranch(1);
         mechanicSetUp = Invoke(InitMechanics, Const.TimeDelayInitMechanic);
     }
 
     protected override void OnDisable()
     {
-        actionChangeSkin?.RemoveListener(SetSkinForCharacter);
+        // The same delegate as added: a walk into the WC switches the character off without garbage.
+        if (setSkin is not null) actionChangeSkin?.RemoveListener(setSkin);
         actionChangeSkin = null;
         MoveIE = null;
         // Tweens outlive deactivation; a pooled character must not be rescaled on its next board.
-        specialScale?.Kill();
-        specialScale = null;
+        EndIdleExtra();
+        // Dropped with the character's other pending calls; it serves a later idle extra.
+        if (idleReturn is not null) spareReturns.Push(idleReturn);
         idleReturn = null;
     }
 

@@ -89,11 +89,16 @@ public sealed partial class LevelController
     /// <summary>Lifts the level's move limit for the rest of the level.</summary>
     public void ActiveCanMoveFree() => countMoveOfLevel = -1;
 
+    // Lists the idle extras shuffle, kept between their turns: an idle board makes no garbage.
+    private readonly List<BranchControl> filledScratch = [];
+    private readonly List<CharacterControl> fidgetScratch = [];
+
     /// <summary>Idle extras: up to two random non-empty branches each let one random character fidget.</summary>
     public void CheckPlayAnimSpecal()
     {
         var random = World.CosmeticRandom;
-        var filled = new List<BranchControl>();
+        var filled = filledScratch;
+        filled.Clear();
         foreach (var b in branchs)
         {
             if (b.CharCurents.Count > 0) filled.Add(b);
@@ -101,7 +106,9 @@ public sealed partial class LevelController
         Utils.Shuffle(filled, random);
         for (var i = 0; i < filled.Count && i < 2; i++)
         {
-            var copy = new List<CharacterControl>(filled[i].CharCurents);
+            var copy = fidgetScratch;
+            copy.Clear();
+            copy.AddRange(filled[i].CharCurents);
             Utils.Shuffle(copy, random);
             if (copy[0].GetCanPlayAnimSpecial()) copy[0].PlayAnimSpecial();
         }

@@ -67,13 +67,23 @@ public sealed class MovesCounterView : Component
         shownLevel = board.CurrentLevelData;
         if (label is not null)
         {
-            label.Value = "Moves " + moves.ToString(CultureInfo.InvariantCulture);
+            label.Value = Caption(moves);
             label.Color = moves <= WarningAt ? WarningInk : Ink;
         }
         if (background is not null) background.Color = moves <= WarningAt ? WarningPlate : Color.White;
         var t = plate.Transform;
         pulse?.Kill();
         t.LocalScale = Vector3.One;
-        if (changed) pulse = t.ScaleTo(1.22f, 0.12f).SetLoops(2, LoopType.Yoyo);
+        if (changed) pulse = t.ScaleTo(1.22f, 0.12f, pulse).SetLoops(2, LoopType.Yoyo);
+    }
+
+    // Each caption is made once: a move changes the count without garbage.
+    private static readonly List<string?> captions = [];
+
+    private static string Caption(int moves)
+    {
+        if (moves < 0 || moves > 999) return "Moves " + moves.ToString(CultureInfo.InvariantCulture);
+        while (captions.Count <= moves) captions.Add(null);
+        return captions[moves] ??= "Moves " + moves.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -40,6 +40,12 @@ public class Popup : Component
     private Tween? growTween;
     private TaskHandle? zoomTask;
     private TaskHandle? closeCall;
+    // What an opening and a closing use, kept for the next: reopening a popup makes no garbage.
+    private Tween? fadeTween;
+    private readonly List<Tween?> zoomTweens = [];
+    private Zoom? zoom;
+    private TaskHandle? spareClose;
+    private Action? closeNow;
 
     /// <summary>The popup opened last of those still open, or null.</summary>
     public static Popup? Topmost => open.Count > 0 ? open[^1] : null;
@@ -71,9 +77,9 @@ public class Popup : Component
         foreach (var t in listZoomTrans) t.LocalScale = Vector3.Zero;
         if (imageBgFullscreen is not null) imageBgFullscreen.Color = colorBgBefore;
         Activate();
-        imageBgFullscreen?.FadeTo(alphaBgAfter, 0.2f);
+        fadeTween = imageBgFullscreen?.FadeTo(alphaBgAfter, 0.2f, fadeTween);
         growTween?.Kill();
-        growTween = contentGO?.Transform.ScaleTo(Vector3.One, 0.3f);
+        growTween = contentGO?.Transform.ScaleTo(Vector3.One, 0.3f, growTween);
         StartZoom(0.6f, 0.15f);
         GameData.OnPopupOpen(true);
     }
@@ -95,13 +101,15 @@ public class Popup : Component
     {
         if (!IsOpening()) return;
         closeCall?.Cancel();
-        closeCall = Invoke(() =>
-        {
-            GameObject.SetActive(false);
-            // One flag stands for every open popup: it falls only with the last of them, so the
-            // board stays shut while a popup opened earlier is still showing.
-            if (open.Count == 0) GameData.OnPopupOpen(false);
-        }, 0.01f);
+        closeCall = spareClose = Invoke(closeNow ??= CloseNow, 0.01f, spareClose);
+    }
+
+    private void CloseNow()
+    {
+        GameObject.SetActive(false);
+        // One flag stands for every open popup: it falls only with the last of them, so the
+        // board stays shut while a popup opened earlier is still showing.
+        if (open.Count == 0) GameData.OnPopupOpen(false);
     }
 
     public virtual bool IsOpening() => GameObject.ActiveInHierarchy;
@@ -124,17 +132,72 @@ public class Popup : Component
     private void StartZoom(float first, float step)
     {
         zoomTask?.Cancel();
-        zoomTask = listZoomTrans.Count > 0 ? StartTask(ProcessZoom(first, step)) : null;
+        if (listZoomTrans.Count == 0)
+        {
+            zoomTask = null;
+            return;
+        }
+        if (zoom is null || zoom.Stepping || zoom.Handle is { IsRunning: true }) zoom = new Zoom(this);
+        zoom.Begin(Wait(first), Wait(step));
+        zoomTask = zoom.Handle = StartTask(zoom, zoom.Handle);
     }
 
-    private IEnumerator ProcessZoom(float waitTimeFirst, float waitTimeLoop)
+    // The waits of the zoom, one object per length.
+    private static readonly Dictionary<float, WaitSeconds> waits = [];
+
+    private static WaitSeconds Wait(float seconds)
     {
-        yield return new WaitSeconds(waitTimeFirst);
-        foreach (var t in listZoomTrans)
+        if (!waits.TryGetValue(seconds, out var wait)) waits[seconds] = wait = new WaitSeconds(seconds);
+        return wait;
+    }
+
+    /// <summary>
+    /// Waits the first pause, then pops the zoom elements in one after another, a pause between
+    /// each. Written out by hand so that one object serves every opening.
+    /// </summary>
+    private sealed class Zoom(Popup popup) : IEnumerator
+    {
+        private WaitSeconds first = null!;
+        private WaitSeconds step = null!;
+        private int next = -1;
+
+        public TaskHandle? Handle;
+        public bool Stepping { get; private set; }
+        public object? Current { get; private set; }
+
+        public void Begin(WaitSeconds waitFirst, WaitSeconds waitStep)
         {
-            t.ScaleTo(Vector3.One, 0.36f).SetEase(Ease.OutBack);
-            yield return new WaitSeconds(waitTimeLoop);
+            (first, step, next) = (waitFirst, waitStep, -1);
+            Current = null;
         }
+
+        public bool MoveNext()
+        {
+            Stepping = true;
+            try
+            {
+                if (next < 0)
+                {
+                    next = 0;
+                    Current = first;
+                    return true;
+                }
+                var list = popup.listZoomTrans;
+                if (next >= list.Count) return false;
+                var tweens = popup.zoomTweens;
+                while (tweens.Count < list.Count) tweens.Add(null);
+                tweens[next] = list[next].ScaleTo(Vector3.One, 0.36f, tweens[next]).SetEase(Ease.OutBack);
+                next++;
+                Current = step;
+                return true;
+            }
+            finally
+            {
+                Stepping = false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     protected override void OnDisable() => open.Remove(this);

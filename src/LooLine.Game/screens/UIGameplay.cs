@@ -276,8 +276,25 @@ public sealed class UIGameplay : Component
         var level = GameData.LevelId;
         GameAnalytics.LogLevelCompletionToFirebase(level, GameData.GetNumUsedMoves(level), GameData.GetHasRemoveMechanic(level),
             GameData.GetNumTurnBack(level), GameData.GetNewBranch(level), GameData.GetNumPlayed(level));
-        Invoke(() => OpenWinPopup(level), 1.5f);
+        // The call and its handle are kept for the next level's end (a second win still waiting
+        // its turn gets one of its own).
+        if (winCall is { IsRunning: true })
+        {
+            OpenWinPopupLater(level);
+            return;
+        }
+        winLevel = level;
+        winCall = Invoke(openWin ??= () => OpenWinPopup(winLevel), 1.5f, winCall);
     }
+
+    // A method of its own: a lambda capturing the level inside ShowPanelWin would be made on every call.
+    private void OpenWinPopupLater(int level) => Invoke(() => OpenWinPopup(level), 1.5f);
+
+    private int winLevel;
+    private Action? openWin;
+    private TaskHandle? winCall;
+    private Action? openLose;
+    private TaskHandle? loseCall;
 
     // Levels 6 to 15 show the progress towards the next skin; every other win congratulates.
     private void OpenWinPopup(int level)
@@ -322,7 +339,7 @@ public sealed class UIGameplay : Component
     {
         GameData.OnPopupOpen(true);
         DisableAllButton();
-        Invoke(() => losePopup?.OnOpen(), 1.5f);
+        loseCall = Invoke(openLose ??= () => losePopup?.OnOpen(), 1.5f, loseCall);
     }
 
     public void ShowWinGift() => winGiftPopup?.OnOpen();

@@ -231,23 +231,44 @@ public static class GameData
     public static void SetTurnBack(int levelId) => Bump(Keys.FB_PARAM_TURN_BACK_NUM, levelId);
     public static void SetNewBranch(int levelId) => Bump(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId);
 
-    public static int GetNumPlayed(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_NUM_PLAYED, levelId), 0);
-    public static int GetNumUsedMoves(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_USED_MOVES, levelId), 0);
-    public static int GetHasRemoveMechanic(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_HAS_REMOVED_MECHANIC, levelId), 0);
-    public static int GetNumTurnBack(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_TURN_BACK_NUM, levelId), 0);
-    public static int GetNewBranch(int levelId) => Prefs.GetInt(LevelKey(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId), 0);
+    public static int GetNumPlayed(int levelId) => ReadCounter(Keys.FB_PARAM_NUM_PLAYED, levelId);
+    public static int GetNumUsedMoves(int levelId) => ReadCounter(Keys.FB_PARAM_USED_MOVES, levelId);
+    public static int GetHasRemoveMechanic(int levelId) => ReadCounter(Keys.FB_PARAM_HAS_REMOVED_MECHANIC, levelId);
+    public static int GetNumTurnBack(int levelId) => ReadCounter(Keys.FB_PARAM_TURN_BACK_NUM, levelId);
+    public static int GetNewBranch(int levelId) => ReadCounter(Keys.FB_PARAM_NEW_BRANCH_NUM, levelId);
+
+    // A read spells the key on the stack unless it was made already: a win reads the counters of
+    // the level after it, which may have no keys yet.
+    private static int ReadCounter(string prefix, int levelId)
+    {
+        if (levelKeys.TryGetValue((prefix, levelId), out var key)) return Prefs.GetInt(key, 0);
+        Span<char> text = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(text);
+        levelId.TryFormat(text[prefix.Length..], out var digits, provider: CultureInfo.InvariantCulture);
+        return Prefs.GetInt(text[..(prefix.Length + digits)], 0);
+    }
 
     /// <summary>The key of a per-level counter: the prefix and the progress index in decimal, unpadded.</summary>
     public static string LevelKey(string prefix, int levelId)
     {
         // Made once per level and counter: a move bumps one, and a string a move would be garbage.
+        // A level's counters are made together when the first is asked for (at its start): its
+        // end reads them all.
         if (levelKeys.TryGetValue((prefix, levelId), out var key)) return key;
-        key = prefix + levelId.ToString(CultureInfo.InvariantCulture);
+        // Levels long left are let go; the table keeps its size, so it stops growing.
+        if (levelKeys.Count >= 240) levelKeys.Clear();
+        var number = levelId.ToString(CultureInfo.InvariantCulture);
+        foreach (var counter in levelCounters) levelKeys.TryAdd((counter, levelId), counter + number);
+        if (levelKeys.TryGetValue((prefix, levelId), out key)) return key;
+        key = prefix + number;
         levelKeys[(prefix, levelId)] = key;
         return key;
     }
 
-    private static readonly Dictionary<(string Prefix, int Level), string> levelKeys = [];
+    private static readonly string[] levelCounters =
+        [Keys.FB_PARAM_NUM_PLAYED, Keys.FB_PARAM_USED_MOVES, Keys.FB_PARAM_HAS_REMOVED_MECHANIC, Keys.FB_PARAM_TURN_BACK_NUM, Keys.FB_PARAM_NEW_BRANCH_NUM];
+
+    private static readonly Dictionary<(string Prefix, int Level), string> levelKeys = new(256);
 
     private static void Bump(string prefix, int levelId)
     {

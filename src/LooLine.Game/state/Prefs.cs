@@ -24,6 +24,8 @@ public static class Prefs
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
 
+    public static int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+
     public static void SetInt(string key, int value) => store.SetInt(key, value);
 
     /// <summary>True only when the stored value is exactly 1; <paramref name="defaultValue"/> when absent.</summary>

@@ -27,6 +27,7 @@ public sealed class MemoryPreferenceStoreTests
         store.SetInt("Music", 0);
         Assert.False(store.HasKey("music"));
         Assert.Equal(1, store.GetInt("music", 1));
+        Assert.Equal((0, 1), (store.GetInt("Music".AsSpan(), 1), store.GetInt("music".AsSpan(), 1)));
         store.Dispose();
         Assert.Equal(0, store.Reopen().GetInt("Music", 1));
     }

@@ -33,6 +33,43 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, World.Tweens.Count);
     }
 
+    [Fact]
+    public void A_verb_renews_its_own_finished_tween_for_another_target_from_fresh_settings_only_once_it_left_the_runner()
+    {
+        var a = Thing("a");
+        var b = Thing("b");
+        var first = a.ScaleTo(2f, 0.1f).SetEase(Ease.OutBack).SetLoops(2, LoopType.Yoyo);
+        Assert.NotSame(first, b.ScaleTo(3f, 0.1f, first)); // still playing: a tween of its own
+        host.RunFor(0.5f);
+        Assert.Equal(Vector3.One, a.LocalScale); // the yoyo came back
+
+        var renewed = b.ScaleTo(4f, 0.2f, first);
+        Assert.Same(first, renewed);
+        Assert.Equal((Ease.OutQuad, 1, (object)b), (renewed.Ease, renewed.Loops, renewed.Target!));
+        host.RunFor(0.3f);
+        Assert.Equal(new Vector3(4f), b.LocalScale);
+        Assert.Equal(Vector3.One, a.LocalScale);
+
+        // Killed in this frame it is still listed until the runner's next pass; another verb's
+        // tween never serves.
+        renewed = a.ScaleTo(2f, 0.2f, renewed);
+        renewed.Kill();
+        Assert.NotSame(renewed, a.ScaleTo(2f, 0.2f, renewed));
+        host.Step();
+        Assert.NotSame(renewed, a.MoveTo(Vector3.One, 0.2f, renewed));
+        host.RunFor(0.3f);
+
+        var tween = a.ScaleTo(1f, 0.05f);
+        host.RunFor(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            tween = (i % 2 == 0 ? b : a).ScaleTo(1f + i, 0.05f, tween);
+            host.RunFor(0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(0f, 0.3f)]
     [InlineData(0.6f, 0.36f)]

@@ -26,6 +26,28 @@ public sealed class AnalyticsFileTests
     }
 
     [Fact]
+    public void The_recent_lines_are_the_latest_oldest_first_and_keeping_one_makes_no_garbage_once_grown()
+    {
+        using var service = new LocalAnalyticsService(() => 1, "u", null);
+        EventParameter[] one = [new("n", 0L)];
+        // Past the line limit, so the oldest go and the buffer is compacted on the way.
+        var total = LocalAnalyticsService.RecentLimit + 300;
+        for (var i = 0; i < total; i++)
+        {
+            one[0] = new("n", i);
+            service.LogEvent("e", one);
+        }
+        var lines = service.Lines;
+        Assert.Equal(LocalAnalyticsService.RecentLimit, lines.Count);
+        var numbers = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("n").GetInt64()).ToList();
+        Assert.Equal(Enumerable.Range(300, LocalAnalyticsService.RecentLimit).Select(i => (long)i), numbers);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) service.LogEvent("e", one);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Half_a_line_left_at_the_end_of_the_file_is_cut_off_before_the_next_event()
     {
         using var folder = new TempFolder();
