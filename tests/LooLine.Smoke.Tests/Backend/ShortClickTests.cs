@@ -17,7 +17,7 @@ public sealed class ShortClickTests
         try
         {
             // Over the sky, away from the buttons: each click is a press and a release the game logs.
-            const string clicks = """
+            const string clicks = Looline.LoggedFunction + """
                 set -e
                 "$0" --data-dir "$1" --windowed 540x1140 --quit-after 90 >/dev/null 2>&1 &
                 game=$!
@@ -33,10 +33,9 @@ public sealed class ShortClickTests
                     sleep 0.2
                   done
                 done
-                # A loaded machine makes frames of a second or more: the game reads the clicks
-                # queued meanwhile at its next frame, so it is given until it has logged them all
-                # (a fixed half second killed it with the last click still unread).
-                for i in $(seq 300); do [ "$(cat "$1"/logs/run-*.log | grep -c "pointer up")" -ge 15 ] && break; sleep 0.1; done
+                # Until the game has read them all (a fixed half second killed it, on a loaded
+                # machine, with the last click still unread).
+                logged "$1" "pointer up" 15
                 kill "$game"; wait "$game" || true
                 """;
             var script = Path.Combine(Looline.RepoRoot, "scripts", "looline");

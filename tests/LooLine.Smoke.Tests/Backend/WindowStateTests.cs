@@ -19,7 +19,7 @@ public sealed class WindowStateTests
             Assert.True(seed.ExitCode == 0, seed.ToString());
             // Each change comes right after a move starts (digits pick branches) or with the
             // settings popup open, and is followed by one click over the sky.
-            const string script = """
+            const string script = Looline.LoggedFunction + """
                 set -e
                 "$0" --data-dir "$1" --windowed 540x1140 --quit-after 120 >/dev/null 2>"$1/stderr.txt" &
                 game=$!
@@ -35,6 +35,7 @@ public sealed class WindowStateTests
                 xdotool mousemove --window "$w" 495 45 click 1; sleep 0.8
                 xdotool windowsize "$w" 1000 700; sleep 0.4; xdotool windowsize "$w" 540 1140; click
                 xdotool key Escape; click
+                logged "$1" "pointer down" 7
                 kill -0 "$game"
                 kill "$game"; wait "$game" || true
                 """;

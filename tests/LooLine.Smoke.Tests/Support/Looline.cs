@@ -8,6 +8,18 @@ internal static class Looline
 {
     public const string XvfbScreen = "-screen 0 1440x2560x24";
 
+    /// <summary>
+    /// A shell function for window scripts: `logged DATA TEXT N` waits (at most 30 s) until the
+    /// game's run logs in the data folder DATA hold N lines with TEXT. A loaded machine makes frames
+    /// of a second or more and the game reads the input queued meanwhile at its next frame, so a
+    /// script that stops the game a fixed time after its last click may stop it with that click
+    /// still unread.
+    /// </summary>
+    public const string LoggedFunction = """
+        logged() { for i in $(seq 300); do [ "$(cat "$1"/logs/run-*.log 2>/dev/null | grep -c "$2")" -ge "$3" ] && return 0; sleep 0.1; done; }
+
+        """;
+
     public static string RepoRoot { get; } = FindRoot();
 
     public static bool HasXvfb { get; } = OnPath("xvfb-run");
