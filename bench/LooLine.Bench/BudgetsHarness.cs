@@ -101,6 +101,24 @@ internal static partial class BudgetsHarness
     // first walk-in in a fresh process; null when that cannot be done (the reason is printed).
     private static (double Mean, double Max)? ReadyToRunWalkIn()
     {
+        if (ReadyToRunBench() is not { } bench) return null;
+        var child = Run("dotnet", RepositoryRoot(), bench, "budgets", WalkInMode);
+        var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith("walk-in ", StringComparison.Ordinal))?.Split(' ');
+        if (child.Code != 0 || line is not { Length: 3 })
+        {
+            Console.WriteLine("walk-in: the ReadyToRun bench gave no figure: " + child.Output.Trim());
+            return null;
+        }
+        return (double.Parse(line[1], CultureInfo.InvariantCulture), double.Parse(line[2], CultureInfo.InvariantCulture));
+    }
+
+    private static string? readyToRunBench;
+
+    // This bench published ReadyToRun for this machine (artifacts/bench, incremental, once a run):
+    // its children run the game's code compiled as players get it. Null (the reason printed) when it cannot be built.
+    private static string? ReadyToRunBench()
+    {
+        if (readyToRunBench is not null) return readyToRunBench;
         var root = RepositoryRoot();
         if (root is null) return null;
         var output = Path.Combine(root, "artifacts", "bench", "program");
@@ -110,17 +128,10 @@ internal static partial class BudgetsHarness
             "-nologo", "-v", "q", "-clp:ErrorsOnly", "-o", output);
         if (publish.Code != 0)
         {
-            Console.WriteLine("walk-in: the ReadyToRun bench did not build: " + publish.Output.Trim());
+            Console.WriteLine("the ReadyToRun bench did not build: " + publish.Output.Trim());
             return null;
         }
-        var child = Run("dotnet", root, Path.Combine(output, "LooLine.Bench.dll"), "budgets", WalkInMode);
-        var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith("walk-in ", StringComparison.Ordinal))?.Split(' ');
-        if (child.Code != 0 || line is not { Length: 3 })
-        {
-            Console.WriteLine("walk-in: the ReadyToRun bench gave no figure: " + child.Output.Trim());
-            return null;
-        }
-        return (double.Parse(line[1], CultureInfo.InvariantCulture), double.Parse(line[2], CultureInfo.InvariantCulture));
+        return readyToRunBench = Path.Combine(output, "LooLine.Bench.dll");
     }
 
     private static (int Code, string Output) Run(string file, string? directory, params string[] args)
@@ -222,15 +233,27 @@ internal static partial class BudgetsHarness
         Row("3 garbage, winning trip to the win (1>2, the level's end recorded)", $"{toWin} B", "< 256 B", toWin < 256);
         Row("3 garbage, win popup opening, 3rd (win to popup open and still)", $"{winPopup} B", "< 256 B", winPopup < 256);
 
-        // The shop and the settings rebuild at each opening: the tenth costs no more than the second.
-        foreach (var (token, name) in new[] { ("shop", "shop"), ("settings", "settings") })
+        // The shop and the level list rebuild their entries at each opening, the settings show the
+        // stored switches again: the tenth opening costs no more than the second. The level list is
+        // the test build's; its developer button calls the same handler.
+        var hud = GameManager.Instance!.uIGameplay!;
+        foreach (var (name, open) in new (string, Action)[]
         {
-            var openings = new long[10];
+            ("shop", () => SimTokens.PressHud(host, "shop")),
+            ("settings", () => SimTokens.PressHud(host, "settings")),
+            ("level list", () =>
+            {
+                hud.OnLevelListButtonClick();
+                host.Step(2);
+            }),
+        })
+        {
+            var openings = new long[Openings];
             for (var i = 0; i < openings.Length; i++)
             {
                 openings[i] = Allocated(() =>
                 {
-                    SimTokens.PressHud(host, token);
+                    open();
                     host.RunFor(0.5f);
                 });
                 PopupPress.Press(host, "close", 5f);
@@ -240,6 +263,8 @@ internal static partial class BudgetsHarness
             Row($"3 garbage, {name} opening 10th vs 2nd", $"{openings[9]} vs {openings[1]} B", "10th <= 2nd", openings[9] <= openings[1]);
         }
     }
+
+    private static int Openings => int.TryParse(Environment.GetEnvironmentVariable("LOOLINE_BENCH_OPENINGS"), out var n) ? n : 10;
 
     // A small level with one move: the move loses. Retried twice, then the third loss counted.
     private const string LosingLevel = "1,4,1,6,1 1 1 1 1 2;2 2 2 2 2 1";
@@ -312,50 +337,20 @@ internal static partial class BudgetsHarness
 
     // ---- stalls ---------------------------------------------------------------------------------
 
-    // A fresh launch through the loading screen to a level with obstacles, solved to its win popup,
-    // paced at 60 frames a second of real time as the window is, so the pictures drawn ahead on
-    // workers get the time they have in play. Headless with draw lists: the game's own main-thread work.
+    // A fresh process (nothing drawn or compiled yet), paced like the window, from the loading
+    // screen through every first use (StallHarness); its frames over 8 ms are printed as they come.
     private static void Stalls()
     {
-        var levels = LevelsData.ReadLines(TextResources.Load("doride_levels") ?? "").Where(l => l.Level is not null).ToList();
-        // The first level showing the most kinds of obstacle (numbers of four digits: type, obstacle, parameter).
-        static int Kinds(string text) => text.Split(',').ElementAtOrDefault(4)?.Split([';', ' '], StringSplitOptions.RemoveEmptyEntries)
-            .Select(v => int.TryParse(v, out var n) ? n : 0).Where(n => n >= 1000).Select(n => n / 10 % 100).Distinct().Count() ?? 0;
-        var index = Enumerable.Range(0, levels.Count).MaxBy(i => (Kinds(levels[i].Text), -i));
-        var board = LevelBoards.FromLevel(levels[index].Level!, out _)!;
-        var taps = BoardSolver.Solve(board).Moves.Select(m => $"{m.From}>{m.To}").ToArray();
-        using var game = new BoardGame(levels[index].Text, waitIdle: false);
-        var worst = 0.0;
-        var worstAt = "";
-        var over = 0;
-        var frames = 0;
-        void Frame(string phase)
+        // The ReadyToRun bench when it builds, as players run the game's code; else this one (JIT).
+        var bench = ReadyToRunBench();
+        Console.WriteLine($"stalls: a fresh process of the {(bench is null ? "JIT" : "ReadyToRun")} bench");
+        if (StallHarness.RunChild(bench) is not { } stalls)
         {
-            var t = Stopwatch.GetTimestamp();
-            game.Host.Step();
-            var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (frames++ > 0)
-            {
-                if (ms > worst) (worst, worstAt) = (ms, $"{phase}, frame {frames}");
-                if (ms > 8)
-                {
-                    over++;
-                    Console.WriteLine($"  stall: {Ms(ms)} at frame {frames} ({phase}; {GameManager.Instance?.gameStatus.ToString() ?? "loading"})");
-                }
-            }
-            var wait = FrameMs - ms;
-            if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            Console.WriteLine("stalls: the stall run failed");
+            Row("1 longest frame after the first (first run)", "the run failed", "<= 8 ms", false);
+            return;
         }
-        var clock = Stopwatch.StartNew();
-        while (!BoardDriver.IsIdle() && clock.Elapsed.TotalSeconds < 60) Frame("loading and walk-in");
-        foreach (var tap in taps)
-        {
-            while (!BoardDriver.IsIdle() && clock.Elapsed.TotalSeconds < 120) Frame("moves");
-            game.Driver.Apply(tap);
-        }
-        for (var i = 0; i < 180; i++) Frame("win and popup");
-        Console.WriteLine($"stalls: catalogue level {index} from the loading screen to its win popup, {frames} frames: worst {Ms(worst)} ({worstAt}), {over} frames over 8 ms");
-        Row("1 longest frame after the first (first run)", $"{Ms(worst)} ({worstAt})", "<= 8 ms", worst <= 8);
+        Row($"1 longest frame after the first (first run, {(bench is null ? "JIT" : "ReadyToRun")})", $"{Ms(stalls.Worst)} ({stalls.At}); {stalls.Over} of {stalls.Frames} frames over 8 ms", "<= 8 ms", stalls.Worst <= 8);
     }
 
     // ---- whole processes --------------------------------------------------------------------------

@@ -45,5 +45,10 @@ if (args.Length > 0 && args[0] == "budgets")
 {
     return BudgetsHarness.Run(args[1..]);
 }
+// `-- stall-run`: the child `budgets` starts for the stalls of a fresh launch.
+if (args.Length > 0 && args[0] == StallHarness.Command)
+{
+    return StallHarness.Run();
+}
 BenchmarkSwitcher.FromAssembly(typeof(SpeedHarness).Assembly).Run(args);
 return 0;

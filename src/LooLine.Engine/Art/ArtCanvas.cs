@@ -17,7 +17,13 @@ public sealed class ArtCanvas
     private readonly Stack<float> opacities = new();
     private readonly List<Shape> clips = [];
 
+    // Taken on the drawing thread at the first paint, never by the row fills on pool threads: a
+    // bitmap painted later lets only the thread that paints it read its pixels without waiting.
+    private byte[]? pixels;
+
     public ArtCanvas(Bitmap bitmap) => Bitmap = bitmap;
+
+    private byte[] Pixels => pixels ??= Bitmap.Pixels;
 
     public ArtCanvas(int width, int height, string name = "") : this(new Bitmap(width, height, name)) { }
 
@@ -63,7 +69,7 @@ public sealed class ArtCanvas
     {
         if (Presentation.IsOff) return;
         var (r, g, b, a) = color.ToBytes();
-        var px = Bitmap.Pixels;
+        var px = Pixels;
         for (var i = 0; i < px.Length; i += 4)
         {
             px[i] = r;
@@ -80,10 +86,10 @@ public sealed class ArtCanvas
         if (!Matrix3x2.Invert(Transform, out var inverse)) return;
         var pixelShape = Transform.IsIdentity ? shape : shape.Transformed(Transform);
         if (!PixelBox(pixelShape.Bounds, 1, out var x0, out var y0, out var x1, out var y1)) return;
-        Raster.Run(pixelShape, x0, y0, x1, y1, new FillSink(this, paint, inverse));
+        Raster.Run(pixelShape, x0, y0, x1, y1, new FillSink(this, Pixels, paint, inverse));
     }
 
-    private readonly struct FillSink(ArtCanvas canvas, Paint paint, Matrix3x2 inverse) : ICoverageSink
+    private readonly struct FillSink(ArtCanvas canvas, byte[] pixels, Paint paint, Matrix3x2 inverse) : ICoverageSink
     {
         private readonly Color solid = paint.IsSolid ? paint.At(default) : default;
 
@@ -93,7 +99,7 @@ public sealed class ArtCanvas
             coverage *= canvas.ClipCoverage(pc);
             if (coverage <= 0f) return;
             var c = paint.IsSolid ? solid : paint.At(Vector2.Transform(pc, inverse));
-            Blend.Over(canvas.Bitmap.Pixels, (y * canvas.Width + x) * 4, c.R, c.G, c.B, c.A * coverage * canvas.Opacity);
+            Blend.Over(pixels, (y * canvas.Width + x) * 4, c.R, c.G, c.B, c.A * coverage * canvas.Opacity);
         }
     }
 
@@ -151,7 +157,7 @@ public sealed class ArtCanvas
     {
         if (Presentation.IsOff) return;
         var sp = source.Pixels;
-        var dp = Bitmap.Pixels;
+        var dp = Pixels;
         for (var sy = 0; sy < source.Height; sy++)
         {
             var ty = y + sy;
@@ -178,7 +184,7 @@ public sealed class ArtCanvas
         if (!Matrix3x2.Invert(full, out var inverse)) return;
         var bounds = Shape.TransformBounds((Vector2.Zero, new Vector2(source.Width, source.Height)), full);
         if (!PixelBox(bounds, 1, out var x0, out var y0, out var x1, out var y1)) return;
-        var dp = Bitmap.Pixels;
+        var dp = Pixels;
         for (var y = y0; y < y1; y++)
             for (var x = x0; x < x1; x++)
             {
@@ -207,10 +213,11 @@ public sealed class ArtCanvas
             if (sx < 0 || sy < 0 || sx >= s.Width || sy >= s.Height) continue;
             var w = ((k & 1) == 1 ? tx : 1 - tx) * ((k >> 1) == 1 ? ty : 1 - ty);
             var i = (sy * s.Width + sx) * 4;
-            var pa = s.Pixels[i + 3] / 255f * w;
-            r += s.Pixels[i] / 255f * pa;
-            g += s.Pixels[i + 1] / 255f * pa;
-            b += s.Pixels[i + 2] / 255f * pa;
+            var sp = s.Pixels;
+            var pa = sp[i + 3] / 255f * w;
+            r += sp[i] / 255f * pa;
+            g += sp[i + 1] / 255f * pa;
+            b += sp[i + 2] / 255f * pa;
             a += pa;
         }
         return a > 0 ? (r / a, g / a, b / a, a) : (0, 0, 0, 0);
@@ -218,7 +225,7 @@ public sealed class ArtCanvas
 
     private void CompositeMask(float[] mask, int w, int h, int left, int top, Color color)
     {
-        var px = Bitmap.Pixels;
+        var px = Pixels;
         for (var y = 0; y < h; y++)
         {
             var ty = top + y;

@@ -32,4 +32,15 @@ public static class SpriteMaker
         draw(canvas);
         return FromBitmap(canvas.Bitmap, pivot, name);
     }
+
+    /// <summary>
+    /// As <see cref="Draw"/>, but returns at once with the sprite's size and pivot, its pixels
+    /// painted on a worker (<see cref="Bitmap.PaintLater"/>): for pictures a screen is built with
+    /// well before it shows them. With presentation off there is nothing to paint and it is made here.
+    /// </summary>
+    public static Sprite DrawLater(string name, int width, int height, Vector2 pivot, Action<ArtCanvas> draw)
+    {
+        if (Presentation.IsOff) return Draw(name, width, height, pivot, draw);
+        return FromBitmap(Bitmap.PaintLater(width, height, name, bitmap => draw(new ArtCanvas(bitmap))), pivot, name);
+    }
 }

@@ -22,6 +22,14 @@ public sealed record LaunchOptions
     /// null means the file in the data folder, when there is one.</summary>
     public string? RemoteConfig { get; init; }
 
+    /// <summary>
+    /// A game shown to a player in real time: the loading screen also compiles the game's code on
+    /// a worker, and hands over only once that and the pictures and sounds it draws ahead are ready,
+    /// however long past its bar that is, so the first frames of play wait for none of them. Off,
+    /// the bar's time alone decides, frame for frame the same on every machine (headless runs and tests).
+    /// </summary>
+    public bool PrepareAhead { get; init; }
+
     /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }

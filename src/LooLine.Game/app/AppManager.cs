@@ -33,6 +33,7 @@ public sealed class AppManager : Component
     private double lastTimeShowInters = -1;
     private bool bannerShowed;
     private bool isLoadingFinished;
+    private static Task? drawingAhead;
 
     static AppManager() => RunWideState.Register(() => instance = null);
 
@@ -40,6 +41,10 @@ public sealed class AppManager : Component
     public bool FirebaseAppIsReady;
     public bool IsProductionMode => gameConfig.runningMode == RunningMode.Production;
     public bool IsLoadingFinished => isLoadingFinished;
+
+    /// <summary>Whether the loading screen may hand over now: always, unless the launch asked it to
+    /// wait for what is drawn ahead (<see cref="LaunchOptions.PrepareAhead"/>) and that is not done.</summary>
+    public bool MayHandOver => World.GetService<LaunchOptions>() is not { PrepareAhead: true } || drawingAhead is null or { IsCompleted: true };
     public AppOpenAdsMode AOAMode => appOpenAdsMode;
 
     /// <summary>Game-clock time of the last interstitial (or of the first eligible check), -1 before either.</summary>
@@ -90,7 +95,7 @@ public sealed class AppManager : Component
         World.TargetFrameRate = TargetFrameRate;
         SettingData.LoadData();
         InitThirdPartySdks();
-        WarmBoardArt();
+        WarmBoardArt(World.GetService<LaunchOptions>() is { PrepareAhead: true });
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
         if (isLoadingFinished) { }
         else if (uiLoading is not null) uiLoading.StartLoading();
@@ -107,21 +112,36 @@ public sealed class AppManager : Component
     }
 
     /// <summary>Draws the selected board's pictures, the cast and the HUD and makes the sounds off
-    /// the main thread while the loading bar runs: a background takes a few hundred milliseconds the first time, and the
-    /// first frame of play must not wait for it.</summary>
-    private static void WarmBoardArt()
+    /// the main thread while the loading bar runs (and, with <paramref name="compileAhead"/>,
+    /// compiles the game's code): a background takes a few hundred milliseconds the first time, and
+    /// the first frame of play must not wait for it.</summary>
+    private static void WarmBoardArt(bool compileAhead)
     {
         var pairs = CosmeticContent.Pairs;
         var background = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBgCurrent, 0), 0, pairs.Length - 1)].Background;
         var branch = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBranchsCurrent, 0), 0, pairs.Length - 1)].Branch;
         // The HUD's pictures and the sounds too: the gameplay scene asks for them as it is built,
         // and the music loop alone takes a few hundred milliseconds to synthesise.
-        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key)];
-        _ = GameArt.Instance.WarmAsync(keys, characterFigures: true);
-        _ = Task.Run(() =>
+        // Then the obstacles, the guiding hand and the shop's cards, so no first use waits for them.
+        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key), .. GameArt.Instance.AheadKeys()];
+        var art = GameArt.Instance.WarmAsync(keys, characterFigures: true);
+        var sounds = Task.Run(() =>
         {
             foreach (var name in GameSounds.Names) _ = GameSounds.Clip(name);
         });
+        // The game's code too, for a shown game: the hand-over's first build of the gameplay scene
+        // would otherwise compile hundreds of methods in one frame.
+        // The kit's pictures the first frame of play shows: painted on workers, waited for here.
+        var kit = Task.Run(() =>
+        {
+            foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures()]) picture.Texture.WaitUntilPainted();
+        });
+        var code = compileAhead ? Task.Run(() =>
+        {
+            CodeWarmup.Prepare(typeof(AppManager).Assembly);
+            CodeWarmup.Prepare(typeof(World).Assembly);
+        }) : Task.CompletedTask;
+        drawingAhead = Task.WhenAll(art, sounds, kit, code);
     }
 
     // ---- foreground and the social service ------------------------------------------------

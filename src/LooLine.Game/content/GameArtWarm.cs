@@ -37,6 +37,16 @@ public sealed partial class GameArt
         return Task.Run(() => Warm(list, characterFigures));
     }
 
+    /// <summary>
+    /// The keys of the small pictures play and the shop show sooner or later, cheap to keep from
+    /// the start: every obstacle's parts, the guiding hand and its plate, the backgrounds' shop
+    /// cards and the characters' shop pictures (full backgrounds are not among them: a few
+    /// megabytes each, drawn when one is chosen).
+    /// </summary>
+    public IEnumerable<string> AheadKeys() => SpriteKeys.Where(k =>
+        k.StartsWith("obstacle/", StringComparison.Ordinal) || k.StartsWith("tutorial/", StringComparison.Ordinal)
+        || k.StartsWith("thumbnail/", StringComparison.Ordinal) || k.StartsWith("character/", StringComparison.Ordinal));
+
     /// <summary>The keys of what a board with this background and branch skin shows: the
     /// background, its closed and open door, the branch skin and the WC.</summary>
     public static string[] BoardKeys(string background, string branchSkin) =>

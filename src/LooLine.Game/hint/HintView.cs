@@ -15,6 +15,11 @@ public sealed class HintView : Component, IHintView
     /// <summary>Where the hint control sits, canvas units from the top-right corner (y up).</summary>
     public static readonly Vector2 ButtonAt = new(-250, -250);
 
+    private const float ButtonDiameter = 130;
+
+    /// <summary>The hint button's plates, shown from the first frame of play, for the loading screen to draw ahead.</summary>
+    public static Sprite[] FirstFramePictures() => UiKit.RoundButtonPlates(KitIcon.Bulb, KitStyle.Primary, ButtonDiameter);
+
     public const string AddLineText = "Stuck? An extra line would get you out.";
     public const string RemoveText = "Stuck? Clearing the obstacles would get you out.";
     public const string NoWayText = "No way to win from here. Undo or restart.";
@@ -42,7 +47,7 @@ public sealed class HintView : Component, IHintView
         view.canvas.SortingOrder = CanvasOrder;
         var t = canvasGo.Transform;
 
-        view.hintButton = UiKit.RoundButton(world, t, "Hint", KitIcon.Bulb, KitStyle.Primary, 130, ButtonAt, controller.RequestHint, animated: true);
+        view.hintButton = UiKit.RoundButton(world, t, "Hint", KitIcon.Bulb, KitStyle.Primary, ButtonDiameter, ButtonAt, controller.RequestHint, animated: true);
         var rect = view.hintButton.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
 
@@ -201,14 +206,14 @@ public sealed class HintView : Component, IHintView
 /// <summary>The hint's pictures, drawn once on first use.</summary>
 public static class HintArt
 {
-    private static readonly Lazy<Sprite> glow = new(() => SpriteMaker.Draw("hint_glow", 170, 230, new Vector2(0.5f, 0.5f), c =>
+    private static readonly Lazy<Sprite> glow = new(() => SpriteMaker.DrawLater("hint_glow", 170, 230, new Vector2(0.5f, 0.5f), c =>
     {
         var centre = new Vector2(85, 115);
         c.Fill(new Ellipse(centre, new Vector2(80, 110)), new RadialGradient(centre, 110,
             new GradientStop(0f, new Color(1f, 0.95f, 0.55f, 0.75f)), new GradientStop(0.6f, new Color(1f, 0.85f, 0.3f, 0.35f)), new GradientStop(1f, new Color(1f, 0.8f, 0.2f, 0f))));
     }));
 
-    private static readonly Lazy<Sprite> pointer = new(() => SpriteMaker.Draw("hint_pointer", 120, 150, new Vector2(0.5f, 0.1f), c =>
+    private static readonly Lazy<Sprite> pointer = new(() => SpriteMaker.DrawLater("hint_pointer", 120, 150, new Vector2(0.5f, 0.1f), c =>
     {
         // A round-tipped arrow pointing down onto the place it names, with a soft shadow.
         Shape arrow = new Polygon(new(60, 140), new(18, 82), new(44, 82), new(44, 14), new(76, 14), new(76, 82), new(102, 82)).Grow(6);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Common;
 using LooLine.Engine;
 using LooLine.Game.Content;
 
@@ -16,6 +17,18 @@ public static class HudView
 
     /// <summary>Diameter of the round buttons in the top corners.</summary>
     public const float CornerButton = 130;
+
+    // The looks of the round buttons shown from the HUD's first frame, for the build and the drawing ahead.
+    private static readonly (KitIcon Icon, KitStyle Style) RestartLook = (KitIcon.Retry, KitStyle.Secondary),
+        SettingsLook = (KitIcon.Gear, KitStyle.Secondary), ShopLook = (KitIcon.Bag, KitStyle.Primary);
+
+    /// <summary>
+    /// The kit's pictures the HUD shows from its first frame, for the loading screen to draw ahead:
+    /// they are drawn on workers when the HUD is built, and the first frame would wait for them.
+    /// The rest (hover rings, the hidden popups) are ready long before a pointer or a popup shows them.
+    /// </summary>
+    public static IEnumerable<Sprite> FirstFramePictures() =>
+        [.. new[] { RestartLook, SettingsLook, ShopLook }.SelectMany(l => UiKit.RoundButtonPlates(l.Icon, l.Style, CornerButton)), MovesCounterView.Plate];
 
     public static UIGameplay Build(World world, Camera camera)
     {
@@ -40,9 +53,9 @@ public static class HudView
         hud.levelCaption = caption;
         hud.movesCounter = MovesCounterView.Create(world, t);
 
-        hud.buttonRestart = Round(world, t, "Restart", KitIcon.Retry, KitStyle.Secondary, new Vector2(100, -250), 0, hud.OnRestartButtonClick);
-        hud.buttonSetting = Round(world, t, "Settings", KitIcon.Gear, KitStyle.Secondary, new Vector2(-90, -90), 1, hud.OnSettingButtonClick);
-        hud.viewShop = Round(world, t, "Shop", KitIcon.Bag, KitStyle.Primary, new Vector2(-250, -90), 1, hud.OnShopButtonClick);
+        hud.buttonRestart = Round(world, t, "Restart", RestartLook.Icon, RestartLook.Style, new Vector2(100, -250), 0, hud.OnRestartButtonClick);
+        hud.buttonSetting = Round(world, t, "Settings", SettingsLook.Icon, SettingsLook.Style, new Vector2(-90, -90), 1, hud.OnSettingButtonClick);
+        hud.viewShop = Round(world, t, "Shop", ShopLook.Icon, ShopLook.Style, new Vector2(-250, -90), 1, hud.OnShopButtonClick);
         // The remove-ads button does nothing in this game, so it is not shown.
         var removeAds = Round(world, t, "RemoveAds", KitIcon.NoAds, KitStyle.Danger, new Vector2(-90, -250), 1, hud.OnRemoveAdsButtonClick);
         hud.buttonRemoveAds = removeAds.GameObject;
@@ -61,6 +74,9 @@ public static class HudView
         hud.ButtonHideAllUI = Round(world, go.Transform, "DevHide", KitIcon.Eye, KitStyle.Danger, new Vector2(90, -560), 0, hud.OnHideAllUIGamePlauButtonClick, 120).GameObject;
         hud.ButtonListLevel = Round(world, go.Transform, "DevLevels", KitIcon.List, KitStyle.Danger, new Vector2(230, -560), 0, hud.OnLevelListButtonClick, 120).GameObject;
         hud.ButtonWin = Round(world, go.Transform, "DevWin", KitIcon.Trophy, KitStyle.Danger, new Vector2(370, -560), 0, hud.OnWinButtonClick, 120).GameObject;
+        // Shown only in the test build from the first frame on (the HUD's start says so again).
+        var testApp = AppManager.instance is { IsTestApp: true };
+        foreach (var dev in new[] { hud.ButtonHideAllUI, hud.ButtonListLevel, hud.ButtonWin }) dev.SetActive(testApp);
 
         hud.congratulationPopup = CongratulationsPopup.Build(world, 0);
         hud.winPopup = WinPopup.Build(world, 0);

@@ -18,6 +18,11 @@ public sealed class MovesCounterView : Component
     public static readonly Vector2 At = new(HudView.CaptionAt.X + 60, HudView.CaptionAt.Y - 84);
 
     public static readonly Vector2 Size = new(210, 60);
+
+    private static readonly Vector2 PlateSize = Size - new Vector2(16);
+
+    /// <summary>The counter's card picture (the HUD hands it to the loading screen to draw ahead).</summary>
+    public static Sprite Plate => KitArt.Panel(PlateSize);
     public static readonly Color Ink = HudArt.CaptionInk;
     public static readonly Color WarningInk = new(0.85f, 0.2f, 0.12f);
     public static readonly Color WarningPlate = new(1f, 0.85f, 0.8f);
@@ -40,7 +45,7 @@ public sealed class MovesCounterView : Component
         var view = root.GameObject.AddComponent<MovesCounterView>();
         var card = UiKit.Rect(world, root.GameObject.Transform, "Plate", Size, Vector2.Zero);
         view.plate = card.GameObject;
-        view.background = UiKit.Panel(world, card.GameObject.Transform, Size - new Vector2(16), Vector2.Zero);
+        view.background = UiKit.Panel(world, card.GameObject.Transform, PlateSize, Vector2.Zero);
         view.label = UiKit.Label(world, card.GameObject.Transform, "", 38, new Vector2(0, 1), Size.X - 20);
         view.label.Color = Ink;
         view.plate.SetActive(false);

@@ -27,6 +27,7 @@ public sealed class UILoading : Component
     private Vector2 anchorPosSkeleton;
     private int stepsDone;
     private int stepsTotal;
+    private bool handOverWaiting;
 
     private static readonly string[] animRun = ["action/nor_chay.hot.hai.1", "action/nor_chay.hot.hai.2", "action/nor_chay.hot.hai.3"];
     private const string animStart = "action/nor_nhap.nhom";
@@ -87,13 +88,27 @@ public sealed class UILoading : Component
         TaskUtil.Schedule(this, HandOver, PauseSeconds);
     }
 
-    private static void HandOver() => AppManager.instance?.OnStartGamePlay();
+    // A launch that waits for the pictures drawn ahead keeps the stopped runner on screen until they are done.
+    private void HandOver()
+    {
+        if (AppManager.instance is not { } app) return;
+        if (app.MayHandOver) app.OnStartGamePlay();
+        else handOverWaiting = true;
+    }
+
+    protected override void Update()
+    {
+        if (!handOverWaiting || AppManager.instance is not { MayHandOver: true } app) return;
+        handOverWaiting = false;
+        app.OnStartGamePlay();
+    }
 
     /// <summary>Stops at once wherever the screen is: no run, no bar, no hand-over from here (the
     /// app object enters gameplay itself).</summary>
     public void TerminateLoading()
     {
         isLoading = false;
+        handOverWaiting = false;
         Play(animStop);
         CancelAllTasks();
     }

@@ -51,7 +51,7 @@ internal static class PlayCommand
             return DesktopHost.Run(options, world =>
             {
                 opening.GetAwaiter().GetResult().Register(world);
-                world.SetService(options);
+                world.SetService(options with { PrepareAhead = true });
                 world.SetService(ads);
                 PlayerState.Attach(world);
                 GameScenes.Start(world);

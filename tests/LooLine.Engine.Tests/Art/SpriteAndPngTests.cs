@@ -32,6 +32,38 @@ public class SpriteAndPngTests
         Assert.Equal(255, s.Texture.GetPixel(15, 10).A);
     }
 
+    // Large enough that the fills run their rows on pool threads (once a deadlock: those threads
+    // waited for the painting they were part of), with a shadow, a gradient and a second picture
+    // drawn from another picture painted later.
+    [Theory]
+    [InlineData(40, 30)]
+    [InlineData(600, 400)]
+    public void PaintedLaterHasThePixelsOfDrawnAtOnce(int w, int h)
+    {
+        void Paint(ArtCanvas c)
+        {
+            var card = new RoundedRect(20, 10, w - 40, h - 30, 12);
+            c.Shadow(card, new Vector2(0, 6), 8, Color.Black.WithAlpha(0.4f));
+            c.Fill(card, new LinearGradient(new Vector2(0, 10), new Vector2(0, h - 20), new GradientStop(0f, new Color(0.2f, 0.6f, 0.9f)), new GradientStop(1f, new Color(0.9f, 0.3f, 0.2f))));
+        }
+        var now = SpriteMaker.Draw("now", w, h, new Vector2(0.5f, 0.25f), Paint);
+        var later = SpriteMaker.DrawLater("later", w, h, new Vector2(0.5f, 0.25f), Paint);
+        Assert.Equal((w, h, new Vector2(0.5f, 0.25f)), (later.Width, later.Height, later.Pivot));
+        var copy = SpriteMaker.DrawLater("copy", w, h, new Vector2(0.5f, 0.5f), c => c.DrawBitmap(later.Texture, 0, 0));
+        Assert.Equal(now.Texture.Pixels, later.Texture.Pixels);
+        Assert.Equal(now.Texture.Pixels, copy.Texture.Pixels);
+        Assert.True(later.Texture.IsPainted);
+    }
+
+    [Fact]
+    public void WhatAPaintingLaterThrowsReachesItsReaders()
+    {
+        var bitmap = Bitmap.PaintLater(8, 8, "broken", _ => throw new InvalidOperationException("no paint"));
+        Assert.Equal((8, 8), (bitmap.Width, bitmap.Height));
+        Assert.Equal("no paint", Assert.Throws<InvalidOperationException>(() => bitmap.Pixels).Message);
+        Assert.Throws<InvalidOperationException>(() => bitmap.GetPixel(0, 0));
+    }
+
     [Fact]
     public void AtlasPlacesEverySpriteApartWithItsOwnPixels()
     {

@@ -54,6 +54,33 @@ public sealed class LoadingScreenTests
         Assert.Same(shell.App, AppManager.instance);
     }
 
+    // A shown game waits at the end of its bar for what it draws ahead. The frame that builds the
+    // gameplay scene draws it at once: every kit picture in it must be one the loading screen drew
+    // ahead (the rest are painted on workers from that frame on, and the backend would wait for
+    // them), and no developer button of the test build may show (they did, for that one frame,
+    // until the HUD's start hid them).
+    [Fact]
+    public void A_shown_game_hands_over_with_every_picture_of_its_first_frame_of_play_painted()
+    {
+        using var shell = new AppShell(beforeStart: s => s.World.SetService(new LaunchOptions { PrepareAhead = true }));
+        // The drawing and compiling ahead take real time, however fast the frames step: frames
+        // waiting for them leave the workers a few milliseconds each.
+        for (var frame = 0; !shell.World.Scenes.IsLoaded(GameScenes.Gameplay); frame++)
+        {
+            Assert.True(frame < 40_000, "no hand-over");
+            if (shell.App.IsLoadingFinished is false && !shell.App.MayHandOver) Thread.Sleep(5);
+            shell.Host.Step();
+        }
+        var drawn = shell.World.DrawList.Items.ToArray().Where(i => i.Sprite is not null).Select(i => i.Sprite!).ToList();
+        var ahead = HudView.FirstFramePictures().Concat(HintView.FirstFramePictures()).ToHashSet();
+        var kit = drawn.Where(s => s.Name.StartsWith("kit_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(kit);
+        Assert.All(kit, s => Assert.True(ahead.Contains(s), s.Name + " is not drawn ahead"));
+        Assert.All(kit, s => Assert.True(s.Texture.IsPainted, s.Name + " is still being painted"));
+        var hud = shell.World.Scenes.GetSceneByName(GameScenes.Gameplay)!.GetRootGameObjects().Select(go => go.GetComponent<UIGameplay>()).Single(c => c is not null)!;
+        Assert.All(new[] { hud.ButtonHideAllUI, hud.ButtonListLevel, hud.ButtonWin }, dev => Assert.False(dev!.ActiveSelf));
+    }
+
     // When the app-open advertisement closes: in the start animation, on the bar, in the stop
     // animation, and after gameplay was entered.
     [Theory]

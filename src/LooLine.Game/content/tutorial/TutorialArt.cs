@@ -44,11 +44,7 @@ public static class TutorialArt
 
     /// <summary>The pointing hand, <see cref="HandSize"/>, pivot on the fingertip.</summary>
     public static Sprite Hand => Cached("tutorial/hand", () =>
-    {
-        var canvas = new ArtCanvas((int)HandSize.X, (int)HandSize.Y, "tutorial_hand");
-        DrawHand(canvas);
-        return SpriteMaker.WithPixelPivot(canvas.Bitmap, Fingertip.X, Fingertip.Y, "tutorial_hand");
-    });
+        SpriteMaker.DrawLater("tutorial_hand", (int)HandSize.X, (int)HandSize.Y, new Vector2(Fingertip.X / (int)HandSize.X, 1f - Fingertip.Y / (int)HandSize.Y), DrawHand));
 
     // Drawn upright with the fingertip at the origin, then turned about it.
     private static void DrawHand(ArtCanvas c)
@@ -86,7 +82,7 @@ public static class TutorialArt
 
     /// <summary>The plate the step's line is written on, <see cref="TipSize"/>, pivot in the centre.</summary>
     public static Sprite Tip => Cached("tutorial/tip", () =>
-        SpriteMaker.Draw("tutorial_tip", (int)TipSize.X, (int)TipSize.Y, new Vector2(0.5f, 0.5f), c =>
+        SpriteMaker.DrawLater("tutorial_tip", (int)TipSize.X, (int)TipSize.Y, new Vector2(0.5f, 0.5f), c =>
         {
             float w = TipSize.X, h = TipSize.Y;
             var plate = new RoundedRect(16, 14, w - 32, h - 36, (h - 36) / 2);

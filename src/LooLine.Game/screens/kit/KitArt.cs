@@ -51,7 +51,7 @@ public static class KitArt
     private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     private static Sprite Draw(string key, Vector2 size, Action<ArtCanvas> draw) =>
-        Cached(key, () => SpriteMaker.Draw(key.Replace('/', '_'), (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), new Vector2(0.5f, 0.5f), draw));
+        Cached(key, () => SpriteMaker.DrawLater(key.Replace('/', '_'), (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), new Vector2(0.5f, 0.5f), draw));
 
     private static string K(string what, Vector2 size, params object[] more) =>
         $"kit/{what}.{(int)size.X}x{(int)size.Y}" + string.Concat(more.Select(m => "." + m));

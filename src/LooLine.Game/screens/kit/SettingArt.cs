@@ -17,7 +17,7 @@ public static class SettingArt
     private static readonly PictureCache cache = new();
 
     private static Sprite Cached(string key, int w, int h, Action<ArtCanvas> draw) =>
-        cache.Get(key, () => SpriteMaker.Draw(key.Replace('/', '_'), w, h, new Vector2(0.5f, 0.5f), draw));
+        cache.Get(key, () => SpriteMaker.DrawLater(key.Replace('/', '_'), w, h, new Vector2(0.5f, 0.5f), draw));
 
     /// <summary>A switch's plate, <paramref name="size"/> plus the kit margin for its shadow: near white, so a tint shows as its colour.</summary>
     public static Sprite Plate(Vector2 size) =>

@@ -119,11 +119,19 @@ public static partial class UiKit
         diameter = MathF.Max(diameter, MinButtonHeight);
         var size = new Vector2(diameter);
         var kit = Shell(world, parent, name, size, at, onClick, animated, diameter / 2);
-        kit.normal = KitArt.RoundPlate(style, KitState.Normal, icon, diameter);
-        kit.hover = KitArt.RoundPlate(style, KitState.Hover, icon, diameter);
-        kit.disabled = KitArt.RoundPlate(style, KitState.Disabled, icon, diameter);
+        var plates = RoundButtonPlates(icon, style, diameter);
+        (kit.normal, kit.hover, kit.disabled) = (plates[0], plates[1], plates[2]);
         kit.plate = Picture(world, kit.look!.GameObject.Transform, "Plate", kit.normal, size + new Vector2(2 * KitArt.Margin), Vector2.Zero);
         return kit;
+    }
+
+    /// <summary>The plates of a <see cref="RoundButton"/> of these looks: usable, hovered and disabled
+    /// (what screens shown at once hand to the loading screen to draw ahead).</summary>
+    public static Sprite[] RoundButtonPlates(KitIcon icon, KitStyle style, float diameter)
+    {
+        diameter = MathF.Max(diameter, MinButtonHeight);
+        return [KitArt.RoundPlate(style, KitState.Normal, icon, diameter), KitArt.RoundPlate(style, KitState.Hover, icon, diameter),
+            KitArt.RoundPlate(style, KitState.Disabled, icon, diameter)];
     }
 
     // The parts every kit button shares: the hit area (draws nothing), the glow ring, the sinking look.

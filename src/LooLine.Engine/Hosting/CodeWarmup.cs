@@ -1,0 +1,50 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace LooLine.Engine;
+
+/// <summary>
+/// Compiles an assembly's code ahead of its first call, on the calling thread: the runtime
+/// otherwise compiles each method the first time it runs, and the first build of a screen calls
+/// hundreds of them in one frame. Only compiles (no constructor or static initialiser runs), so
+/// what the code does is unchanged; methods of open generic types and generic methods are left
+/// to the runtime, which compiles them per use.
+/// </summary>
+public static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Compiles every method and constructor with a body of <paramref name="assembly"/>; returns how many.</summary>
+    public static int Prepare(Assembly assembly)
+    {
+        var count = 0;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                if (Prepare(method.MethodHandle)) count++;
+            }
+            foreach (var constructor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+            {
+                if (constructor.GetMethodBody() is not null && Prepare(constructor.MethodHandle)) count++;
+            }
+        }
+        return count;
+    }
+
+    private static bool Prepare(RuntimeMethodHandle handle)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(handle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException or InvalidOperationException or NotSupportedException)
+        {
+            // A method the runtime cannot compile ahead (a missing optional dependency) is compiled at its first call, as before.
+            return false;
+        }
+    }
+}
