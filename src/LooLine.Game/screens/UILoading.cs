@@ -28,6 +28,11 @@ public sealed class UILoading : Component
     private int stepsDone;
     private int stepsTotal;
     private bool handOverWaiting;
+    private float waitedSeconds;
+
+    /// <summary>The longest the stopped runner waits for what is drawn ahead: a machine that slow
+    /// plays with some first frames waiting rather than never leaving the loading screen.</summary>
+    public const float MaxWaitSeconds = 10f;
 
     private static readonly string[] animRun = ["action/nor_chay.hot.hai.1", "action/nor_chay.hot.hai.2", "action/nor_chay.hot.hai.3"];
     private const string animStart = "action/nor_nhap.nhom";
@@ -93,12 +98,18 @@ public sealed class UILoading : Component
     {
         if (AppManager.instance is not { } app) return;
         if (app.MayHandOver) app.OnStartGamePlay();
-        else handOverWaiting = true;
+        else
+        {
+            handOverWaiting = true;
+            waitedSeconds = 0;
+        }
     }
 
     protected override void Update()
     {
-        if (!handOverWaiting || AppManager.instance is not { MayHandOver: true } app) return;
+        if (!handOverWaiting || AppManager.instance is not { } app) return;
+        waitedSeconds += Time.UnscaledDeltaTime;
+        if (!app.MayHandOver && waitedSeconds < MaxWaitSeconds) return;
         handOverWaiting = false;
         app.OnStartGamePlay();
     }

@@ -64,11 +64,11 @@ public sealed class LoadingScreenTests
     {
         using var shell = new AppShell(beforeStart: s => s.World.SetService(new LaunchOptions { PrepareAhead = true }));
         // The drawing and compiling ahead take real time, however fast the frames step: frames
-        // waiting for them leave the workers a few milliseconds each.
+        // waiting for them leave the workers 50 ms each (the loading screen waits 10 s of frames at most).
         for (var frame = 0; !shell.World.Scenes.IsLoaded(GameScenes.Gameplay); frame++)
         {
             Assert.True(frame < 40_000, "no hand-over");
-            if (shell.App.IsLoadingFinished is false && !shell.App.MayHandOver) Thread.Sleep(5);
+            if (shell.App.IsLoadingFinished is false && !shell.App.MayHandOver) Thread.Sleep(50);
             shell.Host.Step();
         }
         var drawn = shell.World.DrawList.Items.ToArray().Where(i => i.Sprite is not null).Select(i => i.Sprite!).ToList();
