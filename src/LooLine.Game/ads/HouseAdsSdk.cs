@@ -34,7 +34,7 @@ public sealed class HouseAdsSdk
     private readonly World world;
     private readonly AdDraws draws;
     private readonly Dictionary<string, Unit> units = [];
-    private readonly List<(string Format, string Unit, float Time)> loadRequests = [];
+    private readonly Queue<(string Format, string Unit, float Time)> loadRequests = new();
     private AdServiceHost? host;
     private bool initialized;
     private bool starting;
@@ -68,8 +68,13 @@ public sealed class HouseAdsSdk
     /// <summary>The stored consent: the house service personalises nothing and stores no consent.</summary>
     public bool HasUserConsent => false;
 
-    /// <summary>Every load the service started (format, unit, game time): for tools and tests.</summary>
-    public IReadOnlyList<(string Format, string Unit, float Time)> LoadRequests => loadRequests;
+    /// <summary>How many of the latest loads <see cref="LoadRequests"/> keeps: a session loads
+    /// again after every show and every failure, so keeping them all grows without end.</summary>
+    public const int LoadRequestsKept = 1024;
+
+    /// <summary>The latest loads the service started (format, unit, game time), oldest first, at
+    /// most <see cref="LoadRequestsKept"/>: for tools and tests.</summary>
+    public IReadOnlyCollection<(string Format, string Unit, float Time)> LoadRequests => loadRequests;
 
     /// <summary>The full-screen advertisement on screen, if any.</summary>
     public AdOverlay? ShownOverlay => units.Values.FirstOrDefault(u => u.Overlay is { IsFullScreen: true, IsClosed: false })?.Overlay;
@@ -154,10 +159,16 @@ public sealed class HouseAdsSdk
 
     private bool IsReady(string unit) => units.TryGetValue(unit, out var u) && u.State == UnitState.Ready;
 
+    private void RecordLoad(Unit unit)
+    {
+        if (loadRequests.Count == LoadRequestsKept) loadRequests.Dequeue();
+        loadRequests.Enqueue((unit.Format, unit.Id, world.Clock.Time));
+    }
+
     private void Load(Unit unit)
     {
         if (unit.State != UnitState.Idle) return;
-        loadRequests.Add((unit.Format, unit.Id, world.Clock.Time));
+        RecordLoad(unit);
         unit.State = UnitState.Loading;
         var callbacks = CallbacksOf(unit.Format);
         // A load asked for before start-up has completed fails, after the same wait as any other.
@@ -251,7 +262,7 @@ public sealed class HouseAdsSdk
     {
         var unit = UnitOf(bannerUnit!, FormatBanner);
         if (unit.State is UnitState.Loading or UnitState.Ready or UnitState.Showing) return;
-        loadRequests.Add((unit.Format, unit.Id, world.Clock.Time));
+        RecordLoad(unit);
         unit.State = UnitState.Loading;
         Later(Settings.Latency, () =>
         {

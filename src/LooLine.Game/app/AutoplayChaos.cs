@@ -205,6 +205,9 @@ public sealed record SoakSnapshot(int Level, int BoardCharacters, IReadOnlyDicti
         var board = GameManager.Instance?.levelController;
         var objects = 0;
         foreach (var root in world.Roots) objects += Count(root.Transform);
+        // A level-start search still running on a worker holds its tables: read once it is done,
+        // or the figure is that search's, not the game's (single readings of 20-35 MB on large boards).
+        BoardAdvice.Advisor?.Prepared.Wait(TimeSpan.FromSeconds(60));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         return new SoakSnapshot(level, board?.Chars.Count ?? 0, listeners, board?.poolBranch?.Items.Count ?? 0, board?.poolCharacter?.Items.Count ?? 0, objects, GC.GetTotalMemory(forceFullCollection: true));

@@ -49,6 +49,10 @@ public interface IBoardAdvisor
     /// can be worked out meanwhile (off the main thread) and be ready when the board comes to rest.
     /// </summary>
     void Prepare(LevelData level);
+
+    /// <summary>Done when every level start asked for so far has been worked out: a search in
+    /// flight holds its tables (tens of megabytes on a large board), so a memory reading waits for it.</summary>
+    Task Prepared => Task.CompletedTask;
 }
 
 /// <summary>The advisor of the run; none means no hints and no dead-end notices.</summary>

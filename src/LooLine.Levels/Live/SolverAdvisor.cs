@@ -32,6 +32,8 @@ public sealed class SolverAdvisor : IBoardAdvisor
 
     public string PositionOf(LevelController board) => Read(board).Key;
 
+    public Task Prepared => preparing ?? Task.CompletedTask;
+
     public void Prepare(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);

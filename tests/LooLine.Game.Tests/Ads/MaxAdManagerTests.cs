@@ -176,4 +176,25 @@ public sealed class AdAnalyticsTests
         Assert.Equal(["error_msg=No fill"], run.Analytics.Events.First(e => e.Name == "ad_inters_load_failed").Parameters);
         Assert.DoesNotContain(run.Analytics.Names, n => n.StartsWith("ad_rewarded_", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_record_of_loads_keeps_the_latest_only_however_long_the_session()
+    {
+        // Every load of a unit of its own fails at once and may start again: a long session in a
+        // few thousand frames. Kept whole, the record grew by one entry a load for the whole run.
+        using var run = new AdRun(new AdSettings { LoadError = 1, Latency = 0.01 });
+        var loads = HouseAdsSdk.LoadRequestsKept + 200;
+        for (var i = 0; i < loads; i++)
+        {
+            run.Sdk.LoadInterstitial("long-session");
+            run.Host.Step(2);
+        }
+        var mine = run.Sdk.LoadRequests.Where(r => r.Unit == "long-session").ToList();
+        Assert.Equal(HouseAdsSdk.LoadRequestsKept, run.Sdk.LoadRequests.Count);
+        Assert.InRange(mine.Count, HouseAdsSdk.LoadRequestsKept - 100, HouseAdsSdk.LoadRequestsKept);
+        // The oldest went, the latest stayed, in order.
+        Assert.Equal(run.Sdk.LoadRequests.Last(), mine[^1]);
+        Assert.True(mine[0].Time > 150 * 2 / 60f, "the first loads are let go");
+        Assert.Equal(mine.Select(r => r.Time).Order(), mine.Select(r => r.Time));
+    }
 }

@@ -39,4 +39,34 @@ public sealed class AutoplayChaosTests
             RunWideState.ResetForTests();
         }
     }
+
+    [Fact]
+    public void Managed_memory_is_read_after_the_level_start_search_in_flight_has_let_go_of_its_tables()
+    {
+        using var game = new LooLine.Game.Tests.Fixtures.GameHost();
+        var before = SoakSnapshot.Take(game.World, 0).ManagedBytes;
+        // A search working out a level start on a worker, holding 32 MB of tables for a while.
+        var search = new SearchInFlight(32 << 20, TimeSpan.FromSeconds(1));
+        BoardAdvice.Use(search);
+        var reading = SoakSnapshot.Take(game.World, 1).ManagedBytes;
+        Assert.True(reading - before < 8 << 20, $"{reading - before} bytes more than before: the search's tables were counted");
+        Assert.True(search.Prepared.IsCompleted, "the reading waited for the search");
+    }
+
+    private sealed class SearchInFlight(int bytes, TimeSpan holding) : IBoardAdvisor
+    {
+        public Task Prepared { get; } = Task.Run(() =>
+        {
+            var tables = new byte[bytes];
+            Array.Fill(tables, (byte)1);
+            Thread.Sleep(holding);
+            GC.KeepAlive(tables);
+        });
+
+        public Task<Advice> Ask(LevelController board) => Task.FromResult(Advice.Unknown(""));
+
+        public string PositionOf(LevelController board) => "";
+
+        public void Prepare(LevelData level) { }
+    }
 }
