@@ -24,9 +24,17 @@ internal static class AlphaBleed
     public static byte[] Apply(ReadOnlySpan<byte> rgba, int width, int height)
     {
         var pixels = rgba.ToArray();
+        ApplyInPlace(pixels, width, height, new Scratch());
+        return pixels;
+    }
+
+    /// <summary><see cref="Apply"/> on <paramref name="pixels"/> itself, with working arrays kept in
+    /// <paramref name="scratch"/> for the next picture (uploads would otherwise leave some nine
+    /// bytes of large-object garbage per pixel).</summary>
+    public static void ApplyInPlace(Span<byte> pixels, int width, int height, Scratch scratch)
+    {
         var count = width * height;
-        var filled = new bool[count];
-        var queue = new int[count];
+        var (filled, queue) = scratch.For(count);
         int head = 0, tail = 0;
         for (var i = 0; i < count; i++)
         {
@@ -34,19 +42,18 @@ internal static class AlphaBleed
             filled[i] = true;
             queue[tail++] = i;
         }
-        if (tail == 0 || tail == count) return pixels;
+        if (tail == 0 || tail == count) return;
         while (head < tail)
         {
             var i = queue[head++];
             int x = i % width, y = i / width;
-            if (x > 0) Spread(i, i - 1);
-            if (x < width - 1) Spread(i, i + 1);
-            if (y > 0) Spread(i, i - width);
-            if (y < height - 1) Spread(i, i + width);
+            if (x > 0) Spread(pixels, i, i - 1);
+            if (x < width - 1) Spread(pixels, i, i + 1);
+            if (y > 0) Spread(pixels, i, i - width);
+            if (y < height - 1) Spread(pixels, i, i + width);
         }
-        return pixels;
 
-        void Spread(int from, int to)
+        void Spread(Span<byte> pixels, int from, int to)
         {
             if (filled[to]) return;
             filled[to] = true;
@@ -54,6 +61,33 @@ internal static class AlphaBleed
             pixels[to * 4 + 1] = pixels[from * 4 + 1];
             pixels[to * 4 + 2] = pixels[from * 4 + 2];
             queue[tail++] = to;
+        }
+    }
+
+    /// <summary>The bleed's working arrays, grown to the largest picture seen; one thread at a time.</summary>
+    public sealed class Scratch
+    {
+        private bool[] filled = [];
+        private int[] queue = [];
+
+        public (bool[] Filled, int[] Queue) For(int count)
+        {
+            if (filled.Length < count)
+            {
+                filled = new bool[count];
+                queue = new int[count];
+            }
+            else
+            {
+                Array.Clear(filled, 0, count);
+            }
+            return (filled, queue);
+        }
+
+        public void Release()
+        {
+            filled = [];
+            queue = [];
         }
     }
 }

@@ -51,23 +51,31 @@ public static class DesktopHost
 
     private sealed class WindowClosedException : Exception;
 
+    /// <summary>Makes a picture's upload ready on the calling thread (its transparent pixels bled,
+    /// its mip chain made), so the window's frame that first shows it only hands it to the graphics
+    /// context: for pictures drawn ahead on workers before the window opens (the loading screen).</summary>
+    public static void PrepareUpload(Bitmap bitmap) => TextureCache.PrepareAhead(bitmap);
+
     /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until the window
     /// closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
     /// window could be opened).</summary>
     public static int Run(LaunchOptions options, Action<World> setup, DesktopSettings? settings = null)
     {
         settings ??= new DesktopSettings();
+        // The glyphs are rasterised on workers while the window opens.
+        var font = FontSet.Rasterise(settings.FontPath);
         var (startWidth, startHeight) = options.WindowSize ?? WindowFit.Fallback;
         if (RaylibWindow.Open(startWidth, startHeight, ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint) is { } problem)
         {
             Console.Error.WriteLine(problem);
+            foreach (var atlas in font.GetAwaiter().GetResult()?.Atlases ?? []) atlas.Free();
             return DisplayCheck.NoWindowExitCode;
         }
         RaylibWindow.Place(options.WindowSize);
         if (settings.Icon is { } icon) RaylibWindow.SetIcon(icon());
         RL.SetTargetFPS(60);
 
-        var renderer = FrameRenderer.Create(settings.FontPath);
+        var renderer = FrameRenderer.Create(font.GetAwaiter().GetResult());
         var audio = RaylibAudioDevice.Open();
         using var input = new RaylibInput();
         var area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());

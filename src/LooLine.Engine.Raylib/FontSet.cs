@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RImage = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace LooLine.Engine.Raylib;
@@ -6,11 +7,18 @@ namespace LooLine.Engine.Raylib;
 /// <summary>
 /// The text font rasterised at a few pixel sizes (each about 1.5 times the last), so a text is
 /// drawn from the nearest atlas at or above its size and never scaled down by more than that.
-/// Falls back to Raylib's built-in font when no TrueType font loads.
+/// Falls back to Raylib's built-in font when no TrueType font loads. The glyphs are rasterised
+/// into their atlases off the main thread (<see cref="Rasterise"/>, no graphics calls, so it can
+/// run while the window opens); <see cref="Load"/> only uploads the atlases. The glyphs' own
+/// copies of their pixels, which only CPU-side text drawing reads, are freed at once.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private static readonly int[] sizes = [24, 36, 54, 80, 120, 180];
+
+    /// <summary>Raylib's padding around each glyph in an atlas, as its own loader uses.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Font[] fonts;
 
     private FontSet(Font[] fonts, bool builtIn, string? path)
@@ -23,33 +31,64 @@ internal sealed class FontSet : IDisposable
     public bool IsBuiltIn { get; }
     public string? Path { get; }
 
-    public static FontSet Load(string? setting)
+    /// <summary>Finds the font and rasterises every size into an atlas image; null when there is no font.</summary>
+    public static Task<Rasterised?> Rasterise(string? setting) => Task.Run(() =>
     {
         var path = FontLocator.Find(setting, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), FontLocator.SystemCandidates());
-        if (path is null)
+        if (path is null) return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Rasterised(path, null);
+        }
+        var codepoints = Codepoints();
+        var atlases = new Atlas?[sizes.Length];
+        Parallel.For(0, sizes.Length, i => atlases[i] = Atlas.Make(file, sizes[i], codepoints));
+        if (atlases.Any(a => a is null))
+        {
+            foreach (var a in atlases) a?.Free();
+            return new Rasterised(path, null);
+        }
+        return new Rasterised(path, [.. atlases.Select(a => a!)]);
+    });
+
+    /// <summary>The font set from <paramref name="rasterised"/> (its atlases uploaded). Needs an open window.</summary>
+    public static FontSet Load(Rasterised? rasterised)
+    {
+        if (rasterised is null)
         {
             Log.Warning("No TrueType font found (set LOOLINE_FONT to a .ttf file); texts use the built-in font.");
             return BuiltIn();
         }
-        var codepoints = Codepoints();
-        var loaded = new List<Font>();
-        var defaultTexture = RL.GetFontDefault().Texture.Id;
-        foreach (var size in sizes)
+        if (rasterised.Atlases is not { } atlases)
         {
-            var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
-            // On failure Raylib hands back its default font rather than an error.
-            if (font.Texture.Id == 0 || font.Texture.Id == defaultTexture || font.GlyphCount == 0)
+            Log.WarningFormat("The font '{0}' could not be loaded; texts use the built-in font.", rasterised.Path);
+            return BuiltIn();
+        }
+        var loaded = new List<Font>();
+        foreach (var atlas in atlases)
+        {
+            var font = atlas.Upload();
+            if (font.Texture.Id == 0)
             {
                 foreach (var f in loaded) RL.UnloadFont(f);
-                Log.WarningFormat("The font '{0}' could not be loaded; texts use the built-in font.", path);
+                foreach (var a in atlases.Skip(loaded.Count + 1)) a.Free();
+                Log.WarningFormat("The font '{0}' could not be loaded; texts use the built-in font.", rasterised.Path);
                 return BuiltIn();
             }
             RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             loaded.Add(font);
         }
-        Log.InfoFormat("Texts use the font '{0}'.", path);
-        return new FontSet([.. loaded], false, path);
+        Log.InfoFormat("Texts use the font '{0}'.", rasterised.Path);
+        return new FontSet([.. loaded], false, rasterised.Path);
     }
+
+    /// <summary>Finds, rasterises and uploads at once (tools that open no window first). Needs an open window.</summary>
+    public static FontSet Load(string? setting) => Load(Rasterise(setting).GetAwaiter().GetResult());
 
     private static FontSet BuiltIn() => new([RL.GetFontDefault()], true, null);
 
@@ -84,5 +123,81 @@ internal sealed class FontSet : IDisposable
     {
         if (IsBuiltIn) return;
         foreach (var f in fonts) RL.UnloadFont(f);
+    }
+
+    /// <summary>A font file's glyphs rasterised at every size (null atlases: the file would not load).</summary>
+    public sealed record Rasterised(string Path, Atlas[]? Atlases);
+
+    /// <summary>One size's glyphs and their atlas image, as Raylib's own font loader makes them,
+    /// before the upload; native memory until <see cref="Upload"/> or <see cref="Free"/>.</summary>
+    public sealed unsafe class Atlas
+    {
+        private readonly int size;
+        private readonly int count;
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private RImage image;
+
+        private Atlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, RImage image)
+        {
+            this.size = size;
+            this.count = count;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.image = image;
+        }
+
+        public static Atlas? Make(byte[] file, int size, int[] codepoints)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+            {
+                glyphs = RL.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+            }
+            if (glyphs is null) return null;
+            Rectangle* recs = null;
+            var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            // Only CPU-side text drawing reads a glyph's own pixels; the atlas holds them all.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                RL.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            if (image.Data is null)
+            {
+                RL.UnloadFontData(glyphs, codepoints.Length);
+                RL.MemFree(recs);
+                return null;
+            }
+            return new Atlas(size, codepoints.Length, glyphs, recs, image);
+        }
+
+        /// <summary>The font with its atlas uploaded (texture id 0 when the upload failed; then all is freed).</summary>
+        public Font Upload()
+        {
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            image = default;
+            if (texture.Id == 0)
+            {
+                Free();
+                return default;
+            }
+            var font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            glyphs = null;
+            recs = null;
+            return font;
+        }
+
+        public void Free()
+        {
+            if (image.Data is not null) RL.UnloadImage(image);
+            image = default;
+            if (glyphs is not null) RL.UnloadFontData(glyphs, count);
+            if (recs is not null) RL.MemFree(recs);
+            glyphs = null;
+            recs = null;
+        }
     }
 }

@@ -28,6 +28,9 @@ public sealed class FrameRenderer : IDisposable
     /// system folders). Needs an open window.</summary>
     public static FrameRenderer Create(string? fontSetting = null) => new(FontSet.Load(fontSetting));
 
+    /// <summary>With the font already rasterised off the main thread (<see cref="FontSet.Rasterise"/>). Needs an open window.</summary>
+    internal static FrameRenderer Create(FontSet.Rasterised? font) => new(FontSet.Load(font));
+
     /// <summary>Whether texts fell back to Raylib's built-in font.</summary>
     public bool UsesBuiltInFont => fonts.IsBuiltIn;
 
@@ -60,8 +63,12 @@ public sealed class FrameRenderer : IDisposable
         }
         var clip = new Vector4(float.NaN);
         var scissor = false;
+        drawing = list;
+        drawingIndex = -1;
+        preparedAhead = false;
         foreach (ref readonly var item in list.Items)
         {
+            drawingIndex++;
             if (item.Clip != clip)
             {
                 if (scissor) RL.EndScissorMode();
@@ -82,6 +89,42 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         if (scissor) RL.EndScissorMode();
+        drawing = null;
+    }
+
+    // The list being drawn and the item at hand, for the first upload of a frame to look ahead.
+    private DrawList? drawing;
+    private int drawingIndex;
+    private bool preparedAhead;
+
+    private readonly List<Bitmap> pending = [];
+    private readonly HashSet<Bitmap> pendingSeen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures larger than this (in pixels) upload one by one through the upload's one
+    /// working buffer, and those prepared together hold no more than <see cref="PrepareAheadPixels"/>:
+    /// each prepared upload is a buffer of its own until it is handed over.</summary>
+    private const long PrepareAheadLargest = 1 << 20, PrepareAheadPixels = 4L << 20;
+
+    /// <summary>Prepares the uploads of the pictures from item <paramref name="from"/> on that have none yet, when there are several.</summary>
+    private void PrepareUploads(DrawList list, int from)
+    {
+        var items = list.Items;
+        long pixels = 0;
+        for (var i = from; i < items.Length; i++)
+        {
+            // Only what the draw will upload: items it skips (invisible, no size) would leave their buffers waiting.
+            if (items[i] is not { Kind: DrawKind.Sprite, Sprite: { } sprite } || items[i].Color.A <= 0f || items[i].Size.X == 0f || items[i].Size.Y == 0f) continue;
+            var size = (long)sprite.Texture.Width * sprite.Texture.Height;
+            if (size > PrepareAheadLargest || pixels + size > PrepareAheadPixels) continue;
+            if (textures.NeedsPreparing(sprite.Texture) && pendingSeen.Add(sprite.Texture))
+            {
+                pending.Add(sprite.Texture);
+                pixels += size;
+            }
+        }
+        if (pending.Count > 1) TextureCache.PrepareAhead(pending);
+        pending.Clear();
+        pendingSeen.Clear();
     }
 
     /// <summary>Starts the scissor for an item clip (screen pixels) inside the area bounds (window
@@ -207,7 +250,16 @@ public sealed class FrameRenderer : IDisposable
     {
         var sprite = item.Sprite;
         if (sprite is null || item.Color.A <= 0f || item.Size.X == 0f || item.Size.Y == 0f) return;
-        var texture = textures.Get(sprite.Texture);
+        if (!textures.TryGetCurrent(sprite.Texture, out var texture))
+        {
+            // The frame's first picture still to upload: make every such picture of the frame ready at once.
+            if (!preparedAhead && drawing is not null)
+            {
+                preparedAhead = true;
+                PrepareUploads(drawing, drawingIndex);
+            }
+            texture = textures.Get(sprite.Texture);
+        }
         if (texture.Id == 0) return;
         SpriteQuad(in item, sprite, offset, out var source, out var dest, out var origin);
         RL.DrawTexturePro(texture, source, dest, origin, item.Rotation, ToRaylib(item.Color));

@@ -20,15 +20,69 @@ internal sealed class TextureCache : IDisposable
     private readonly Action<Texture2D> unload;
 
     public TextureCache()
-        : this(Upload, RL.UnloadTexture)
     {
+        uploader = new Uploader();
+        upload = uploader.Upload;
+        unload = RL.UnloadTexture;
     }
+
+    private readonly Uploader? uploader;
 
     /// <summary>For tests: the graphics calls replaced.</summary>
     internal TextureCache(Func<Bitmap, Texture2D> upload, Action<Texture2D> unload)
     {
         this.upload = upload;
         this.unload = unload;
+    }
+
+    /// <summary>The texture of <paramref name="bitmap"/> when it is uploaded and current; false when <see cref="Get"/> would upload.</summary>
+    public bool TryGetCurrent(Bitmap bitmap, out Texture2D texture)
+    {
+        var current = entries.TryGetValue(bitmap, out var entry) && entry.Version == bitmap.Version;
+        texture = current ? entry!.Texture : default;
+        return current;
+    }
+
+    /// <summary>Whether <paramref name="bitmap"/> would upload on its next <see cref="Get"/> and its upload is not made ready yet.</summary>
+    public bool NeedsPreparing(Bitmap bitmap) =>
+        (!entries.TryGetValue(bitmap, out var entry) || entry.Version != bitmap.Version) && !(ready.TryGetValue(bitmap, out var made) && made.Version == bitmap.Version);
+
+    /// <summary>Uploads made ready ahead (the bitmap bled and its mip chain), by bitmap, for the
+    /// upload that comes next; filled from any thread.</summary>
+    private static readonly ConditionalWeakTable<Bitmap, Ready> ready = new();
+
+    private sealed record Ready(byte[] Chain, int Version);
+
+    /// <summary>Makes the upload of <paramref name="bitmap"/> ready now, on the calling thread (a
+    /// worker that has just drawn it), so the frame that first shows it only hands it to the graphics context.</summary>
+    public static void PrepareAhead(Bitmap bitmap)
+    {
+        var version = bitmap.Version;
+        ready.AddOrUpdate(bitmap, new Ready(Prepare(bitmap, null, new AlphaBleed.Scratch()), version));
+    }
+
+    /// <summary>Makes the uploads of <paramref name="bitmaps"/> ready several at a time on workers: a
+    /// frame that shows many new pictures at once (the first one, the hand-over to play) waits for
+    /// the longest of them instead of their sum.</summary>
+    public static void PrepareAhead(IReadOnlyList<Bitmap> bitmaps) =>
+        Parallel.For(0, bitmaps.Count, () => new AlphaBleed.Scratch(), (i, state, scratch) =>
+        {
+            var version = bitmaps[i].Version;
+            ready.AddOrUpdate(bitmaps[i], new Ready(Prepare(bitmaps[i], null, scratch), version));
+            return scratch;
+        }, _ => { });
+
+    /// <summary>The bitmap's pixels, bled, with every mip level after them, in <paramref name="into"/> when it is large enough.</summary>
+    private static byte[] Prepare(Bitmap bitmap, byte[]? into, AlphaBleed.Scratch scratch)
+    {
+        int width = bitmap.Width, height = bitmap.Height;
+        MipChain.Levels(width, height, out var bytes);
+        var chain = into is not null && into.Length >= bytes ? into : new byte[bytes];
+        var top = chain.AsSpan(0, width * height * 4);
+        bitmap.Pixels.CopyTo(top);
+        if (AlphaBleed.HasTransparent(top)) AlphaBleed.ApplyInPlace(top, width, height, scratch);
+        MipChain.Fill(chain.AsSpan(0, bytes), width, height);
+        return chain;
     }
 
     /// <summary>Textures held now.</summary>
@@ -51,9 +105,11 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
-    /// <summary>Frees the textures of bitmaps that have been collected.</summary>
+    /// <summary>Frees the textures of bitmaps that have been collected, and the upload's working
+    /// buffers when nothing was uploaded since the last sweep.</summary>
     public void Sweep()
     {
+        uploader?.Idle();
         for (var i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].Bitmap.TryGetTarget(out _)) continue;
@@ -68,33 +124,64 @@ internal sealed class TextureCache : IDisposable
         entry.Texture = default;
     }
 
-    private static unsafe Texture2D Upload(Bitmap bitmap)
+    /// <summary>
+    /// Uploads bitmaps with their whole mip chain, made on the CPU (<see cref="MipChain"/>) in one
+    /// working buffer kept between uploads, transparent pixels bled first (<see cref="AlphaBleed"/>),
+    /// so an upload leaves no garbage; the buffers go once a sweep finds no upload since the last.
+    /// </summary>
+    private sealed class Uploader
     {
-        // A full-screen background is opaque: upload its pixels as they are, without the bleed's
-        // copies (some 20 MB for 1080 x 2280) on the frame that first shows it.
-        var pixels = AlphaBleed.HasTransparent(bitmap.Pixels) ? AlphaBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height) : bitmap.Pixels;
-        Texture2D texture;
-        fixed (byte* data = pixels)
+        private readonly AlphaBleed.Scratch bleed = new();
+        private byte[] chain = [];
+        private bool used;
+
+        public unsafe Texture2D Upload(Bitmap bitmap)
         {
-            var image = new RImage
+            int width = bitmap.Width, height = bitmap.Height;
+            var levels = MipChain.Levels(width, height, out _);
+            byte[] chain;
+            if (ready.TryGetValue(bitmap, out var made) && made.Version == bitmap.Version)
             {
-                Data = data,
-                Width = bitmap.Width,
-                Height = bitmap.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(image);
-        }
-        if (texture.Id == 0)
-        {
-            Log.WarningFormat("The bitmap '{0}' ({1}x{2}) could not be uploaded; it is not drawn.", bitmap.Name, bitmap.Width, bitmap.Height);
+                chain = made.Chain;
+            }
+            else
+            {
+                chain = this.chain = Prepare(bitmap, this.chain, bleed);
+            }
+            ready.Remove(bitmap);
+            used = true;
+            Texture2D texture;
+            fixed (byte* data = chain)
+            {
+                var image = new RImage
+                {
+                    Data = data,
+                    Width = width,
+                    Height = height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = RL.LoadTextureFromImage(image);
+            }
+            if (texture.Id == 0)
+            {
+                Log.WarningFormat("The bitmap '{0}' ({1}x{2}) could not be uploaded; it is not drawn.", bitmap.Name, width, height);
+                return texture;
+            }
+            RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+
+        public void Idle()
+        {
+            if (!used)
+            {
+                chain = [];
+                bleed.Release();
+            }
+            used = false;
+        }
     }
 
     public void Dispose()

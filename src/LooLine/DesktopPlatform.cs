@@ -10,7 +10,15 @@ internal static class DesktopPlatform
     /// store and reads (or makes) the install identifier. Never refuses to start: a data folder
     /// that cannot be made or written leaves the log on standard error only and the progress in
     /// memory for this run (the store says so, and the game tells the player once).</summary>
-    public static Platform Open(LaunchOptions options)
+    public static Platform Open(LaunchOptions options) => OpenLog(options)();
+
+    /// <summary><see cref="Open"/> with the preference store and the install identifier opened on a
+    /// worker: the data folder and the log file are made at once (so every later line reaches the
+    /// file), the rest while the caller goes on (a window opening); the task gives the platform.</summary>
+    public static Task<Platform> OpenAsync(LaunchOptions options) => Task.Run(OpenLog(options));
+
+    /// <summary>Makes the data folder and starts the log file now; the function returned opens the rest.</summary>
+    private static Func<Platform> OpenLog(LaunchOptions options)
     {
         var data = DataFolder.Resolve(options);
         try
@@ -31,6 +39,11 @@ internal static class DesktopPlatform
         {
             Log.WarningFormat("Cannot keep a log file in {0} ({1}); logging to standard error only.", data.Child(Platform.LogsFolderName), e.Message);
         }
+        return () => OpenRest(options, data, logFile);
+    }
+
+    private static Platform OpenRest(LaunchOptions options, DataFolder data, LogFileSink? logFile)
+    {
         var store = PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName));
         return new Platform(data, store, InstallId.GetOrCreate(data), options.NoNetwork ? new FixedNetworkReachability(false) : new InterfaceNetworkReachability(), new ScreenNudgeVibrator(), new AppFocus())
         {

@@ -22,6 +22,34 @@ public static class LoadingView
 
     public const float ToiletScale = 1.25f;
 
+    /// <summary>
+    /// Draws everything the loading screen shows (its own pictures, the WC with its door, the
+    /// runner's figure) on worker threads now; <see cref="Build"/> then finds them made. A launch
+    /// calls this before it opens its window, so the drawing and the window's opening overlap and
+    /// the first frame comes sooner. Each picture drawn is handed to <paramref name="drawn"/> on its
+    /// worker (the window makes its upload ready there). The task completes when all is done.
+    /// </summary>
+    public static Task DrawAhead(Action<Bitmap>? drawn = null)
+    {
+        var own = new Func<Sprite>[] { () => LoadingArt.Sky, () => LoadingArt.Meadow, () => LoadingArt.Ground, () => LoadingArt.Plaque, () => LoadingArt.Track, () => LoadingArt.Fill };
+        var pictures = Task.Run(() => Parallel.ForEach(own, draw => drawn?.Invoke(draw().Texture)));
+        var board = Task.Run(() =>
+        {
+            var art = GameArt.Instance;
+            var door = $"door.closed/{art.BackgroundNames[0]}";
+            art.Warm(["wc", door], characterFigures: true);
+            if (drawn is null) return;
+            var shown = new HashSet<Bitmap>(ReferenceEqualityComparer.Instance) { art.Wc.Texture, art.DoorClosed(art.BackgroundNames[0]).Texture };
+            var figure = art.CharacterFigure(CharType.Type1);
+            foreach (var slot in figure.Slots)
+            {
+                if (slot.AttachmentName is { } name && figure.DefaultSkin.GetAttachment(slot.Index, name) is { } part) shown.Add(part.Sprite.Texture);
+            }
+            Parallel.ForEach(shown, drawn);
+        });
+        return Task.WhenAll(pictures, board);
+    }
+
     public static UILoading Build(World world)
     {
         var go = new GameObject(world, "UILoading");

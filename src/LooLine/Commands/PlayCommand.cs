@@ -28,23 +28,38 @@ internal static class PlayCommand
             if (r.TryGetValue<int?>(out var value) && value is < 1) r.AddError("--bench-session wants 1 or more levels.");
         });
         root.Options.Add(session);
-        root.SetAction(result => Run(global.Read(result), global.ReadAds(result), new DesktopSettings
+        root.SetAction(result =>
         {
-            QuitAfterSeconds = result.GetValue(quitAfter),
-            Icon = LooLine.Game.Content.IconArt.Draw,
-            Drive = result.GetValue(session) is { } levels ? WindowSession.Plays(levels) : null,
-        }));
+            // The loading screen and the icon are drawn on workers while the window opens.
+            _ = LoadingView.DrawAhead(DesktopHost.PrepareUpload);
+            var icon = Task.Run(LooLine.Game.Content.IconArt.Draw);
+            return Run(global.Read(result), global.ReadAds(result), new DesktopSettings
+            {
+                QuitAfterSeconds = result.GetValue(quitAfter),
+                Icon = () => icon.Result,
+                Drive = result.GetValue(session) is { } levels ? WindowSession.Plays(levels) : null,
+            });
+        });
     }
 
     public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)
     {
-        return DesktopPlatform.With(options, platform => DesktopHost.Run(options, world =>
+        // The preference store opens on a worker while the window opens (the log file is kept from here on).
+        var opening = DesktopPlatform.OpenAsync(options);
+        try
         {
-            platform.Register(world);
-            world.SetService(options with { PrepareAhead = true });
-            world.SetService(ads);
-            PlayerState.Attach(world);
-            GameScenes.Start(world);
-        }, settings));
+            return DesktopHost.Run(options, world =>
+            {
+                opening.GetAwaiter().GetResult().Register(world);
+                world.SetService(options with { PrepareAhead = true });
+                world.SetService(ads);
+                PlayerState.Attach(world);
+                GameScenes.Start(world);
+            }, settings);
+        }
+        finally
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
     }
 }

@@ -49,4 +49,18 @@ public sealed class AlphaBleedTests
         // When it says no, the bleed would indeed change nothing.
         if (!expected) Assert.Equal(rgba, AlphaBleed.Apply(rgba, rgba.Length / 4, rgba.Length > 0 ? 1 : 0));
     }
+
+    [Fact]
+    public void WorkingArraysKeptFromALargerPictureDoNotLeakIntoTheNext()
+    {
+        // A fully visible 4 x 4 leaves every flag of the kept arrays set; a smaller picture after
+        // it must still have its transparent pixels filled.
+        var scratch = new AlphaBleed.Scratch();
+        var opaque = Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray();
+        AlphaBleed.ApplyInPlace(opaque, 4, 4, scratch);
+        var source = Row((255, 0, 0, 255), (0, 0, 0, 0), (0, 0, 0, 0), (0, 0, 0, 0), (0, 0, 255, 128));
+        var expected = AlphaBleed.Apply(source, 5, 1);
+        AlphaBleed.ApplyInPlace(source, 5, 1, scratch);
+        Assert.Equal(expected, source);
+    }
 }
