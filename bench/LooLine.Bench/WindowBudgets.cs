@@ -272,9 +272,9 @@ internal static partial class BudgetsHarness
                 return null;
             }
             var folder = Directory.CreateTempSubdirectory("looline-bench-player-").FullName;
-            var publish = Run(Path.Combine(root, "scripts", "publish"), "linux-x64", "--out", folder);
+            var publish = Run(Path.Combine(root, "scripts", "publish"), null, "linux-x64", "--out", folder);
             var archive = publish.Output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.EndsWith(".tar.gz", StringComparison.Ordinal));
-            if (publish.Code != 0 || archive is null || Run("tar", "-C", folder, "-xzf", archive).Code != 0)
+            if (publish.Code != 0 || archive is null || Run("tar", null, "-C", folder, "-xzf", archive).Code != 0)
             {
                 problem = "scripts/publish linux-x64 failed";
                 TryDelete(folder);
@@ -289,17 +289,6 @@ internal static partial class BudgetsHarness
             }
             Console.WriteLine($"window: player build {Path.GetFileName(archive)}");
             return new PlayerBuild(folder, executable);
-        }
-
-        private static (int Code, string Output) Run(string file, params string[] args)
-        {
-            var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var child = Process.Start(start)!;
-            var stderr = child.StandardError.ReadToEndAsync();
-            var stdout = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            return (child.ExitCode, stdout + stderr.Result);
         }
 
         public void Dispose() => TryDelete(folder);
