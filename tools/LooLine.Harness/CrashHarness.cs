@@ -91,6 +91,13 @@ internal static class CrashHarness
                 $"  {kind.ToString().ToLowerInvariant(),-9} {t.Kills,4} kills, {t.Finished,3} runs ended first, {t.Flushes,6} flushes traced, {t.InFlight,3} killed mid-flush; damaged {t.Damaged}, lost {t.Lost}, torn {t.Torn}"));
             foreach (var f in t.Faults.Take(5)) Console.WriteLine("    fault: " + f);
             faults += t.Faults.Count;
+            // A kind whose runs all end before their kill moment tests nothing: the moments are
+            // drawn for runs of today's length, and a faster game outruns them.
+            if (t.Kills == 0 && t.Finished > 0)
+            {
+                Console.WriteLine("    fault: no run was killed; every run ended before its kill moment");
+                faults++;
+            }
         }
         var total = tallies.Values.Sum(t => t.Kills);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {total} kills in {clock.Elapsed.TotalSeconds:0} s: {(faults == 0 ? "every store opened, passed the integrity check and held every finished flush" : $"{faults} faults")}"));
@@ -111,8 +118,8 @@ internal static class CrashHarness
         var pidFile = trace + ".pid";
         var (start, delay) = kind switch
         {
-            Kind.Sim => (GameProgram.Start(GameProgram.Script, ["sim", "--index", random.Next(3, 60).ToString(CultureInfo.InvariantCulture), "--solve", "--data-dir", data], env), 0.8 + random.NextDouble() * 2.2),
-            Kind.Autoplay => (GameProgram.Start(GameProgram.Script, ["autoplay", "--levels", "40", "--data-dir", data, "--json"], env), 2.0 + random.NextDouble() * 10.0),
+            Kind.Sim => (GameProgram.Start(GameProgram.Script, ["sim", "--index", random.Next(3, 60).ToString(CultureInfo.InvariantCulture), "--solve", "--data-dir", data], env), 0.1 + random.NextDouble() * 0.4),
+            Kind.Autoplay => (GameProgram.Start(GameProgram.Script, ["autoplay", "--levels", "200", "--data-dir", data, "--json"], env), 0.3 + random.NextDouble() * 6.0),
             _ => (GameProgram.Start("xvfb-run", ["-a", "-s", GameProgram.XvfbScreen, "bash", "-c", WindowScript, GameProgram.Script, data, pidFile], env), 3.0 + random.NextDouble() * 6.0),
         };
         using var process = Process.Start(start)!;
