@@ -11,7 +11,7 @@ namespace LooLine.Harness;
 internal sealed record CrashPlan(int Sim, int Autoplay, int Window, int Parallel)
 {
     public static CrashPlan Quick => new(24, 12, 6, 4);
-    public static CrashPlan Full => new(110, 60, 40, 4);
+    public static CrashPlan Full => new(125, 60, 40, 4);
 }
 
 /// <summary>
