@@ -17,7 +17,7 @@ public sealed class ShortClickTests
         try
         {
             // Over the sky, away from the buttons: each click is a press and a release the game logs.
-            const string clicks = Looline.LoggedFunction + """
+            const string clicks = """
                 set -e
                 "$0" --data-dir "$1" --windowed 540x1140 --quit-after 90 >/dev/null 2>&1 &
                 game=$!
@@ -38,14 +38,8 @@ public sealed class ShortClickTests
                 logged "$1" "pointer up" 15
                 kill "$game"; wait "$game" || true
                 """;
-            var script = Path.Combine(Looline.RepoRoot, "scripts", "looline");
-            var result = Looline.Run([], xvfb: true, timeoutSeconds: 120, adjust: start =>
-            {
-                start.ArgumentList.Clear();
-                foreach (var a in new[] { "-a", "-s", Looline.XvfbScreen, "bash", "-c", clicks, script, data.FullName }) start.ArgumentList.Add(a);
-            });
+            var (result, log) = Looline.RunWindowScript(clicks, data, timeoutSeconds: 120);
             Assert.True(result.ExitCode == 0, result.ToString());
-            var log = string.Concat(data.GetFiles("run-*.log", SearchOption.AllDirectories).Select(f => File.ReadAllText(f.FullName)));
             var downs = log.Split('\n').Count(l => l.Contains("pointer down", StringComparison.Ordinal));
             var ups = log.Split('\n').Count(l => l.Contains("pointer up", StringComparison.Ordinal));
             Assert.True((downs, ups) == (15, 15), $"{downs} presses and {ups} releases of 15 clicks reached the game\n{log}");

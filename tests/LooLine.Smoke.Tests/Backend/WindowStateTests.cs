@@ -19,7 +19,7 @@ public sealed class WindowStateTests
             Assert.True(seed.ExitCode == 0, seed.ToString());
             // Each change comes right after a move starts (digits pick branches) or with the
             // settings popup open, and is followed by one click over the sky.
-            const string script = Looline.LoggedFunction + """
+            const string script = """
                 set -e
                 "$0" --data-dir "$1" --windowed 540x1140 --quit-after 120 >/dev/null 2>"$1/stderr.txt" &
                 game=$!
@@ -39,15 +39,9 @@ public sealed class WindowStateTests
                 kill -0 "$game"
                 kill "$game"; wait "$game" || true
                 """;
-            var program = Path.Combine(Looline.RepoRoot, "scripts", "looline");
-            var result = Looline.Run([], xvfb: true, timeoutSeconds: 150, adjust: start =>
-            {
-                start.ArgumentList.Clear();
-                foreach (var a in new[] { "-a", "-s", Looline.XvfbScreen, "bash", "-c", script, program, data.FullName }) start.ArgumentList.Add(a);
-            });
+            var (result, log) = Looline.RunWindowScript(script, data, timeoutSeconds: 150);
             // `kill -0` failing (the game gone) ends the script with an error.
             Assert.True(result.ExitCode == 0, result.ToString());
-            var log = string.Concat(data.GetFiles("run-*.log", SearchOption.AllDirectories).Select(f => File.ReadAllText(f.FullName)));
             Assert.DoesNotContain("[error]", log);
             // Six clicks after the changes, one on the settings button.
             var downs = log.Split('\n').Count(l => l.Contains("pointer down", StringComparison.Ordinal));

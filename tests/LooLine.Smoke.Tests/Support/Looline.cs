@@ -9,16 +9,33 @@ internal static class Looline
     public const string XvfbScreen = "-screen 0 1440x2560x24";
 
     /// <summary>
-    /// A shell function for window scripts: `logged DATA TEXT N` waits (at most 30 s) until the
+    /// The shell function every window script gets: `logged DATA TEXT N` waits (at most 30 s) until the
     /// game's run logs in the data folder DATA hold N lines with TEXT. A loaded machine makes frames
     /// of a second or more and the game reads the input queued meanwhile at its next frame, so a
     /// script that stops the game a fixed time after its last click may stop it with that click
     /// still unread.
     /// </summary>
-    public const string LoggedFunction = """
+    private const string LoggedFunction = """
         logged() { for i in $(seq 300); do [ "$(cat "$1"/logs/run-*.log 2>/dev/null | grep -c "$2")" -ge "$3" ] && return 0; sleep 0.1; done; }
 
         """;
+
+    /// <summary>
+    /// Runs a window script under xvfb-run as `bash -c SCRIPT scripts/looline DATA` (so `$0` is the
+    /// game program and `$1` the data folder) and returns its result with the text of every run log
+    /// the game wrote in <paramref name="data"/>.
+    /// </summary>
+    public static (Result Result, string Log) RunWindowScript(string script, DirectoryInfo data, int timeoutSeconds)
+    {
+        var program = Path.Combine(RepoRoot, "scripts", "looline");
+        var result = Run([], xvfb: true, timeoutSeconds, adjust: start =>
+        {
+            start.ArgumentList.Clear();
+            foreach (var a in new[] { "-a", "-s", XvfbScreen, "bash", "-c", LoggedFunction + script, program, data.FullName }) start.ArgumentList.Add(a);
+        });
+        var log = string.Concat(data.GetFiles("run-*.log", SearchOption.AllDirectories).Select(f => File.ReadAllText(f.FullName)));
+        return (result, log);
+    }
 
     public static string RepoRoot { get; } = FindRoot();
 
