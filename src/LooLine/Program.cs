@@ -2,6 +2,9 @@ using System.CommandLine;
 using LooLine.Cli;
 using LooLine.Cli.Commands;
 
+// First, so that what the runtime compiles ahead overlaps everything after it.
+StartupProfile.Start(args);
+
 // Hints and dead-end notices come from the level solver, which the game itself cannot see.
 BoardAdvice.Use(new LooLine.Levels.Live.SolverAdvisor());
 
