@@ -67,16 +67,20 @@ public static class DesktopHost
         var (startWidth, startHeight) = options.WindowSize ?? WindowFit.Fallback;
         if (DisplayCheck.Problem() is { } noDisplay) return NoWindow(noDisplay, font);
 
-        // The world is built on a worker while the window opens: its setup touches no graphics,
-        // and the first frame gives it the window's real size. The audio device opens first, so
-        // that the setup finds it.
-        var audio = RaylibAudioDevice.Open();
+        // The audio device opens and the world is built on a worker while the window opens: the
+        // setup touches no graphics, and the first frame gives the world the window's real size.
+        RaylibLog.Install();
         var startArea = PlayArea.Fit(startWidth, startHeight);
         var world = new World(options.Seed, startArea.Width, startArea.Height);
-        world.SetService(audio);
-        world.SetService<IAudioDevice>(audio); // what audio sources play through
         world.SetService(options);
-        var settingUp = Task.Run(() => setup(world));
+        RaylibAudioDevice? audio = null;
+        var settingUp = Task.Run(() =>
+        {
+            audio = RaylibAudioDevice.Open();
+            world.SetService(audio);
+            world.SetService<IAudioDevice>(audio); // what audio sources play through
+            setup(world);
+        });
 
         if (RaylibWindow.Open(startWidth, startHeight, ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint) is { } problem)
         {
@@ -88,7 +92,7 @@ public static class DesktopHost
             finally
             {
                 world.Dispose();
-                audio.Dispose();
+                audio?.Dispose();
             }
             return code;
         }
@@ -102,6 +106,7 @@ public static class DesktopHost
         try
         {
             settingUp.GetAwaiter().GetResult();
+            var sound = audio!;
             // The platform normally brings the focus service; a bare world gets its own.
             var focus = world.GetService<AppFocus>();
             if (focus is null) world.SetService(focus = new AppFocus());
@@ -146,7 +151,7 @@ public static class DesktopHost
                     shown = true;
                     Log.InfoFormat(FirstFrameMessage, (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
                 }
-                audio.Update();
+                sound.Update();
                 return true;
             }
 
@@ -175,7 +180,7 @@ public static class DesktopHost
         finally
         {
             world.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
