@@ -32,12 +32,24 @@ public static class DisplayCheck
             _ = XInitThreads();
             var display = XOpenDisplay(null);
             if (display == 0) return $"Loo Line cannot reach the display DISPLAY={x11} (is its X server running?).";
-            _ = XCloseDisplay(display);
+            // Kept until the window has its own connection: an X server whose last client leaves
+            // resets, and refuses the window's connection while it does.
+            asked = display;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
         return null;
+    }
+
+    private static nint asked;
+
+    /// <summary>Lets go of the connection <see cref="Reach"/> made, once the window has opened (or failed to).</summary>
+    public static void LetGo()
+    {
+        if (asked == 0) return;
+        _ = XCloseDisplay(asked);
+        asked = 0;
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]

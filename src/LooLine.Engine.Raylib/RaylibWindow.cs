@@ -22,6 +22,7 @@ internal static class RaylibWindow
         var emptyCompose = NoComposeTable.Begin();
         RL.InitWindow(width, height, Title);
         NoComposeTable.End(emptyCompose);
+        DisplayCheck.LetGo();
         if (!RL.IsWindowReady()) return DisplayCheck.WindowFailed;
         // Esc belongs to the game (it closes popups); the window closes from its title bar.
         RL.SetExitKey(KeyboardKey.Null);
