@@ -12,10 +12,15 @@ internal static class DesktopPlatform
     /// memory for this run (the store says so, and the game tells the player once).</summary>
     public static Platform Open(LaunchOptions options) => OpenLog(options)();
 
-    /// <summary><see cref="Open"/> with the preference store and the install identifier opened on a
-    /// worker: the data folder and the log file are made at once (so every later line reaches the
-    /// file), the rest while the caller goes on (a window opening); the task gives the platform.</summary>
-    public static Task<Platform> OpenAsync(LaunchOptions options) => Task.Run(OpenLog(options));
+    /// <summary>The window's <see cref="Open"/>: the preference store and the install identifier
+    /// opened on a worker (the data folder and the log file are made at once, so every later line
+    /// reaches the file; the rest while the caller goes on, a window opening), and the store's
+    /// flushes written behind, so no frame waits for the disk; the task gives the platform.</summary>
+    public static Task<Platform> OpenAsync(LaunchOptions options)
+    {
+        var rest = OpenLog(options);
+        return Task.Run(() => rest().WithFlushesBehind());
+    }
 
     /// <summary>Makes the data folder and starts the log file now; the function returned opens the rest.</summary>
     private static Func<Platform> OpenLog(LaunchOptions options)
