@@ -56,8 +56,8 @@ public static class DesktopHost
     /// context: for pictures drawn ahead on workers before the window opens (the loading screen).</summary>
     public static void PrepareUpload(Bitmap bitmap) => TextureCache.PrepareAhead(bitmap);
 
-    /// <summary>Opens the window, lets <paramref name="setup"/> build the world, runs until the window
-    /// closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
+    /// <summary>Opens the window, lets <paramref name="setup"/> build the world (on a worker while the
+    /// window opens, so it must not touch the window), runs until the window closes. Returns the process exit code (<see cref="DisplayCheck.NoWindowExitCode"/> when no
     /// window could be opened).</summary>
     public static int Run(LaunchOptions options, Action<World> setup, DesktopSettings? settings = null)
     {
@@ -65,27 +65,48 @@ public static class DesktopHost
         // The glyphs are rasterised on workers while the window opens.
         var font = FontSet.Rasterise(settings.FontPath);
         var (startWidth, startHeight) = options.WindowSize ?? WindowFit.Fallback;
+        if (DisplayCheck.Problem() is { } noDisplay) return NoWindow(noDisplay, font);
+
+        // The audio device opens and the world is built on a worker while the window opens: the
+        // setup touches no graphics, and the first frame gives the world the window's real size.
+        RaylibLog.Install();
+        var startArea = PlayArea.Fit(startWidth, startHeight);
+        var world = new World(options.Seed, startArea.Width, startArea.Height);
+        world.SetService(options);
+        RaylibAudioDevice? audio = null;
+        var settingUp = Task.Run(() =>
+        {
+            audio = RaylibAudioDevice.Open();
+            world.SetService(audio);
+            world.SetService<IAudioDevice>(audio); // what audio sources play through
+            setup(world);
+        });
+
         if (RaylibWindow.Open(startWidth, startHeight, ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint) is { } problem)
         {
-            Console.Error.WriteLine(problem);
-            foreach (var atlas in font.GetAwaiter().GetResult()?.Atlases ?? []) atlas.Free();
-            return DisplayCheck.NoWindowExitCode;
+            var code = NoWindow(problem, font);
+            try
+            {
+                settingUp.GetAwaiter().GetResult();
+            }
+            finally
+            {
+                world.Dispose();
+                audio?.Dispose();
+            }
+            return code;
         }
         RaylibWindow.Place(options.WindowSize);
         if (settings.Icon is { } icon) RaylibWindow.SetIcon(icon());
         RL.SetTargetFPS(60);
 
         var renderer = FrameRenderer.Create(font.GetAwaiter().GetResult());
-        var audio = RaylibAudioDevice.Open();
         using var input = new RaylibInput();
         var area = PlayArea.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        var world = new World(options.Seed, area.Width, area.Height);
         try
         {
-            world.SetService(audio);
-            world.SetService<IAudioDevice>(audio); // what audio sources play through
-            world.SetService(options);
-            setup(world);
+            settingUp.GetAwaiter().GetResult();
+            var sound = audio!;
             // The platform normally brings the focus service; a bare world gets its own.
             var focus = world.GetService<AppFocus>();
             if (focus is null) world.SetService(focus = new AppFocus());
@@ -130,7 +151,7 @@ public static class DesktopHost
                     shown = true;
                     Log.InfoFormat(FirstFrameMessage, (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
                 }
-                audio.Update();
+                sound.Update();
                 return true;
             }
 
@@ -159,11 +180,19 @@ public static class DesktopHost
         finally
         {
             world.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Tells why no window opened and frees the glyphs rasterised for it.</summary>
+    private static int NoWindow(string problem, Task<FontSet.Rasterised?> font)
+    {
+        Console.Error.WriteLine(problem);
+        foreach (var atlas in font.GetAwaiter().GetResult()?.Atlases ?? []) atlas.Free();
+        return DisplayCheck.NoWindowExitCode;
     }
 
     /// <summary>Stores the window's state when it changed (the quit flushes the store). While full

@@ -12,39 +12,47 @@ internal static class DesktopPlatform
     /// memory for this run (the store says so, and the game tells the player once).</summary>
     public static Platform Open(LaunchOptions options) => OpenLog(options)();
 
-    /// <summary>The window's <see cref="Open"/>: the preference store and the install identifier
-    /// opened on a worker (the data folder and the log file are made at once, so every later line
-    /// reaches the file; the rest while the caller goes on, a window opening), and the store's
-    /// flushes written behind, so no frame waits for the disk; the task gives the platform.</summary>
+    /// <summary>The window's <see cref="Open"/>, on a worker while the caller goes on (a window
+    /// opening), with the store's flushes written behind, so no frame waits for the disk; the task
+    /// gives the platform. The lines logged until the log file is open are held and written to it
+    /// first, so the file still has every line of the run.</summary>
     public static Task<Platform> OpenAsync(LaunchOptions options)
     {
-        var rest = OpenLog(options);
-        return Task.Run(() => rest().WithFlushesBehind());
+        var held = HeldLogSink.Start(TimeProvider.System);
+        return Task.Run(() => OpenLog(options, held)().WithFlushesBehind());
     }
 
-    /// <summary>Makes the data folder and starts the log file now; the function returned opens the rest.</summary>
-    private static Func<Platform> OpenLog(LaunchOptions options)
+    /// <summary>Makes the data folder and starts the log file now (in the place of <paramref name="held"/>
+    /// when given); the function returned opens the rest.</summary>
+    private static Func<Platform> OpenLog(LaunchOptions options, HeldLogSink? held = null)
     {
-        var data = DataFolder.Resolve(options);
-        try
-        {
-            data.Ensure();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.ErrorFormat("Cannot make the data folder {0} ({1}).", data.Path, e.Message);
-        }
         LogFileSink? logFile = null;
         try
         {
-            logFile = LogFileSink.Open(data.Child(Platform.LogsFolderName), time: TimeProvider.System);
-            Log.AddSink(logFile);
+            var data = DataFolder.Resolve(options);
+            try
+            {
+                data.Ensure();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.ErrorFormat("Cannot make the data folder {0} ({1}).", data.Path, e.Message);
+            }
+            try
+            {
+                logFile = LogFileSink.Open(data.Child(Platform.LogsFolderName), time: TimeProvider.System);
+                if (held is null) Log.AddSink(logFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.WarningFormat("Cannot keep a log file in {0} ({1}); logging to standard error only.", data.Child(Platform.LogsFolderName), e.Message);
+            }
+            return () => OpenRest(options, data, logFile);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            Log.WarningFormat("Cannot keep a log file in {0} ({1}); logging to standard error only.", data.Child(Platform.LogsFolderName), e.Message);
+            held?.Release(logFile);
         }
-        return () => OpenRest(options, data, logFile);
     }
 
     private static Platform OpenRest(LaunchOptions options, DataFolder data, LogFileSink? logFile)

@@ -33,6 +33,23 @@ internal static class StartupProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(key + ".jitprofile");
+        recording = true;
+    }
+
+    private static bool recording;
+
+    /// <summary>
+    /// Ends the recording once the command has done its work, and writes the profile on a worker
+    /// while the run reports and cleans up: the runtime would otherwise write it on the main thread
+    /// as the process exits, some 10 ms that a short headless run waits for. What the run compiles
+    /// after this is not recorded (nor compiled ahead next time). A process that exits while the
+    /// worker writes waits for it.
+    /// </summary>
+    public static void Finish()
+    {
+        if (!recording) return;
+        recording = false;
+        _ = Task.Run(() => ProfileOptimization.StartProfile(null));
     }
 
     /// <summary>The command a run starts: its first word of plain lower-case letters (option

@@ -9,7 +9,11 @@ namespace LooLine.Engine.Art;
 /// </summary>
 public sealed class AtlasPacker
 {
-    private readonly List<(string Name, Bitmap Bitmap, Vector2 Pivot, float Ppu)> entries = [];
+    // A class, not a tuple: sorting a list of value tuples is generic code the ahead-of-time
+    // compiled program cannot hold, and the first pack at start-up would wait for the JIT.
+    private sealed record Entry(string Name, Bitmap Bitmap, Vector2 Pivot, float Ppu);
+
+    private readonly List<Entry> entries = [];
 
     public AtlasPacker(int maxWidth = 2048, int gutter = 2)
     {
@@ -23,7 +27,7 @@ public sealed class AtlasPacker
     public void Add(string name, Bitmap bitmap, Vector2 pivot, float pixelsPerUnit = SpriteMaker.PixelsPerUnit)
     {
         if (bitmap.Width + 2 * Gutter > MaxWidth) throw new ArgumentException($"'{name}' is wider than the atlas.", nameof(bitmap));
-        entries.Add((name, bitmap, pivot, pixelsPerUnit));
+        entries.Add(new Entry(name, bitmap, pivot, pixelsPerUnit));
     }
 
     public void Add(Sprite sprite)
@@ -36,28 +40,33 @@ public sealed class AtlasPacker
     /// <summary>Lays out every added bitmap and returns the sprites by name (the names must be unique).</summary>
     public Dictionary<string, Sprite> Pack(string atlasName)
     {
-        var order = entries.OrderByDescending(e => e.Bitmap.Height).ThenBy(e => e.Name, StringComparer.Ordinal).ToList();
-        var places = new List<(int X, int Y)>(order.Count);
+        // Tallest first, then by name; names are unique, so the order is total.
+        var order = new List<Entry>(entries);
+        order.Sort(static (a, b) => a.Bitmap.Height != b.Bitmap.Height ? b.Bitmap.Height.CompareTo(a.Bitmap.Height) : string.CompareOrdinal(a.Name, b.Name));
+        var xs = new int[order.Count];
+        var ys = new int[order.Count];
         int x = Gutter, y = Gutter, shelf = 0, usedWidth = 0;
-        foreach (var e in order)
+        for (var i = 0; i < order.Count; i++)
         {
-            if (x + e.Bitmap.Width + Gutter > MaxWidth)
+            var bitmap = order[i].Bitmap;
+            if (x + bitmap.Width + Gutter > MaxWidth)
             {
                 y += shelf + Gutter;
                 x = Gutter;
                 shelf = 0;
             }
-            places.Add((x, y));
-            x += e.Bitmap.Width + Gutter;
+            xs[i] = x;
+            ys[i] = y;
+            x += bitmap.Width + Gutter;
             usedWidth = Math.Max(usedWidth, x);
-            shelf = Math.Max(shelf, e.Bitmap.Height);
+            shelf = Math.Max(shelf, bitmap.Height);
         }
         var texture = new Bitmap(Math.Max(1, usedWidth), Math.Max(1, y + shelf + Gutter), atlasName);
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < order.Count; i++)
         {
             var (name, bmp, pivot, ppu) = order[i];
-            var (px, py) = places[i];
+            var (px, py) = (xs[i], ys[i]);
             // A bitmap never painted is transparent, as the atlas already is there.
             if (bmp.HasPixels)
             {

@@ -61,6 +61,18 @@ public static class Log
         lock (gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
     }
 
+    /// <summary>Puts <paramref name="replacement"/> in the place of <paramref name="sink"/> in one step
+    /// (a line goes to one or the other, never to neither); null only removes it.</summary>
+    public static void ReplaceSink(ILogSink sink, ILogSink? replacement)
+    {
+        lock (gate)
+        {
+            sinks = replacement is null
+                ? sinks.Where(s => !ReferenceEquals(s, sink)).ToArray()
+                : sinks.Select(s => ReferenceEquals(s, sink) ? replacement : s).ToArray();
+        }
+    }
+
     /// <summary>Standard error stays on unless a caller (a quiet tool, a test) turns it off.</summary>
     public static bool StandardErrorEnabled { get; set; } = true;
 

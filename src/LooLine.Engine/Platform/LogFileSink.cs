@@ -57,7 +57,10 @@ public sealed class LogFileSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, time?.GetLocalNow());
+
+    /// <summary>A line logged at <paramref name="at"/> (a time of day is written only when the sink was given a clock).</summary>
+    internal void Write(LogLevel level, string message, DateTimeOffset? at)
     {
         var tag = Log.TagOf(level);
         lock (gate)
@@ -65,9 +68,9 @@ public sealed class LogFileSink : ILogSink, IDisposable
             if (disposed) return;
             try
             {
-                if (time is not null)
+                if (time is not null && at is { } when)
                 {
-                    writer.Write(time.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                    writer.Write(when.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
                     writer.Write(' ');
                 }
                 writer.Write('[');

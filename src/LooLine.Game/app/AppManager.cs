@@ -95,7 +95,10 @@ public sealed class AppManager : Component
         World.TargetFrameRate = TargetFrameRate;
         SettingData.LoadData();
         InitThirdPartySdks();
-        WarmBoardArt(World.GetService<LaunchOptions>() is { PrepareAhead: true });
+        // A shown game starts drawing ahead once its first frame is on the screen: the workers
+        // would otherwise take the cores that frame's drawing needs.
+        if (World.GetService<LaunchOptions>() is { PrepareAhead: true }) World.Scheduler.NextFrame(this, () => WarmBoardArt(compileAhead: true));
+        else WarmBoardArt(compileAhead: false);
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
         if (isLoadingFinished) { }
         else if (uiLoading is not null) uiLoading.StartLoading();

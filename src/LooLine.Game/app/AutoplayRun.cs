@@ -67,8 +67,10 @@ public static class AutoplayRun
         var echo = Log.StandardErrorEnabled;
         Log.StandardErrorEnabled = false;
         // The advertisement pictures are drawn on a worker while the data folder and the services
-        // get ready; the run waits for them before its first frame (Play).
+        // get ready; the run waits for them before its first frame (Play). The loading screen's
+        // figure (the cast's shared atlas) is made beside them, before its screen is built.
         _ = LooLine.Game.Content.AdArt.WarmAsync();
+        _ = LoadingView.DrawAhead();
         var temp = request.Launch.DataDir is null ? Directory.CreateTempSubdirectory("looline-autoplay-").FullName : null;
         try
         {

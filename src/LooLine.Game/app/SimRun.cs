@@ -43,12 +43,15 @@ public sealed record SimRequest
     public string? RemoteConfig { get; init; }
 
     /// <summary>
-    /// When asked to solve: reads the level (on the run's thread, before the level starts) and
-    /// gives the taps of its solution in the tap token form, or null for none. The run starts the
-    /// level meanwhile and waits for the taps once the board is at rest, so the search overlaps
-    /// the start-up scene and the walk-in.
+    /// When asked to solve: gives the taps of the level's solution in the tap token form, or null
+    /// for none. It is handed the level before the level starts and may read it on a worker (a
+    /// level record never changes once read); the run starts the level meanwhile and waits for
+    /// the taps once the board is at rest, so the search overlaps the start-up scene and the walk-in.
     /// </summary>
     public Func<LevelData, Task<string?>>? Solve { get; init; }
+
+    /// <summary>Called once the level has been played as asked, before the board is reported.</summary>
+    public Action? Played { get; init; }
 }
 
 /// <summary>
@@ -101,8 +104,10 @@ public static class SimRun
         }
 
         // The advertisement pictures are drawn on a worker while the data folder, the services and
-        // the solver get ready; the run waits for them before its first frame (Play).
+        // the solver get ready; the run waits for them before its first frame (Play). The loading
+        // screen's figure (the cast's shared atlas) is made beside them, before its screen is built.
         _ = LooLine.Game.Content.AdArt.WarmAsync();
+        _ = LoadingView.DrawAhead();
         var temp = request.DataDir is null ? Directory.CreateTempSubdirectory("looline-sim-").FullName : null;
         try
         {
@@ -218,6 +223,7 @@ public static class SimRun
         if (GameManager.Instance is { gameStatus: GameStatus.Win or GameStatus.Lose }
             && !host.RunUntil(() => LevelEndPopupOpen() || GameManager.Instance is not { gameStatus: GameStatus.Win or GameStatus.Lose }, IdleLimitSeconds))
             return NotIdle(stderr, "the level has ended but no level-end popup opened");
+        request.Played?.Invoke();
 
         if (request.Json) stdout.WriteLine(BoardState.ToJson(DeadEnd(host)));
         else stdout.Write(BoardState.ToText());

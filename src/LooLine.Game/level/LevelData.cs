@@ -10,6 +10,8 @@ namespace Kestrune.Core;
 /// separated by ";" (empty texts dropped) and each text is character codes separated by single
 /// blanks. A code shorter than 3 characters is a plain type; a longer one is
 /// type × 1000 + obstacle × 10 + parameter. Reading checks the syntax only, never the ranges.
+/// The game never changes a record (nor its characters) once read: the solver reads the level
+/// being played on a worker while the game builds the board from it.
 /// </summary>
 [Serializable]
 public sealed class LevelData

@@ -60,16 +60,33 @@ public sealed class SolverAdvisor : IBoardAdvisor
     {
         ArgumentNullException.ThrowIfNull(start);
         var previous = preparing;
-        var search = Task.Run(() =>
-        {
-            WaitFor(previous);
-            if (FromPath(start) is { } known) return known;
-            var result = solve(start, nodeBudget);
-            if (result.Solved && result.Moves.Count > 0) Remember(start, result.Moves);
-            return result;
-        });
+        var search = Task.Run(() => Search(start, nodeBudget, previous));
         preparing = search;
         return search;
+    }
+
+    /// <summary>
+    /// As <see cref="SolveStart(Board, long)"/> for the start of <paramref name="level"/>, read on
+    /// the worker too, so the caller does not wait for the read: the game never changes a level
+    /// record once it is read, so the read may overlap the game building the board from it. The
+    /// result is null when no board can be built from the record.
+    /// </summary>
+    public Task<SolveResult?> SolveStart(LevelData level, long nodeBudget)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var previous = preparing;
+        var search = Task.Run(() => LevelBoards.FromLevel(level, out _) is { } start ? Search(start, nodeBudget, previous) : null);
+        preparing = search;
+        return search;
+    }
+
+    private SolveResult Search(Board start, long nodeBudget, Task? previous)
+    {
+        WaitFor(previous);
+        if (FromPath(start) is { } known) return known;
+        var result = solve(start, nodeBudget);
+        if (result.Solved && result.Moves.Count > 0) Remember(start, result.Moves);
+        return result;
     }
 
     public Task<Advice> Ask(LevelController board)

@@ -44,7 +44,8 @@ internal static class PlayCommand
 
     public static int Run(LaunchOptions options, Kestrune.Ads.AdSettings ads, DesktopSettings settings)
     {
-        // The preference store opens on a worker while the window opens (the log file is kept from here on).
+        // The data folder, the log file and the preference store open on a worker while the window
+        // opens; the log file still gets every line from here on.
         var opening = DesktopPlatform.OpenAsync(options);
         try
         {

@@ -43,6 +43,8 @@ internal static class SimCommand
                 Json = result.GetValue(json),
                 Tutorial = result.GetValue(tutorial),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
+                // What is left (the report, the clean-up) overlaps the profile's writing.
+                Played = StartupProfile.Finish,
             };
             // Nothing is shown or heard: pictures and sounds are made at their sizes, unpainted.
             LooLine.Engine.Presentation.TurnOffForProcess();
@@ -56,18 +58,16 @@ internal static class SimCommand
 internal static class SimSolver
 {
     /// <summary>
-    /// Reads the level now and searches on a worker. The search is the hint advisor's own level
+    /// Reads the level and searches it on a worker. The search is the hint advisor's own level
     /// start search when the program has one, so the hints of the run answer from its solution
     /// instead of searching the same start again.
     /// </summary>
     public static async Task<string?> Solve(Kestrune.Core.LevelData level)
     {
-        var board = LooLine.Levels.Model.LevelBoards.FromLevel(level, out _);
-        if (board is null) return null;
         var search = BoardAdvice.Advisor is LooLine.Levels.Live.SolverAdvisor advisor
-            ? advisor.SolveStart(board, LooLine.Levels.Solver.BoardSolver.DefaultBudget)
-            : Task.Run(() => LooLine.Levels.Solver.BoardSolver.Solve(board));
+            ? advisor.SolveStart(level, LooLine.Levels.Solver.BoardSolver.DefaultBudget)
+            : Task.Run(() => LooLine.Levels.Model.LevelBoards.FromLevel(level, out _) is { } board ? LooLine.Levels.Solver.BoardSolver.Solve(board) : null);
         var result = await search.ConfigureAwait(false);
-        return result.Solved ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
+        return result is { Solved: true } ? LooLine.Levels.Model.Move.FormatSequence(result.Moves) : null;
     }
 }

@@ -204,12 +204,12 @@ public sealed class HintTests
             return BoardSolver.Solve(board, budget);
         });
         var start = LevelBoards.FromLevel(Level(line), out _)!;
-        var solving = advisor.SolveStart(start, BoardSolver.DefaultBudget);
+        var solving = advisor.SolveStart(Level(line), BoardSolver.DefaultBudget);
         using var game = new BoardGame(line, waitIdle: false);
         BoardAdvice.Use(advisor);
         game.WaitIdle();
         var first = HintWait.Answer(game.Host)!;
-        var solution = await solving;
+        var solution = (await solving)!;
         Assert.Equal(AdviceOutcome.Move, first.Outcome);
         Assert.Equal((solution.Moves[0].From, solution.Moves[0].To), (first.From, first.To));
         Assert.Equal(BoardSolver.Solve(start).Moves, solution.Moves);

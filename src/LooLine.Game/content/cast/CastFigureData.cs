@@ -24,27 +24,71 @@ internal static class CastFigureData
             {
                 foreach (var (slot, part) in skin.Parts) s.Attach(slot, slot, place(part.Sprite));
             });
-        foreach (var anim in cast.Animations)
-            b.Animation(anim.Name, anim.Duration, a =>
-            {
-                foreach (var group in anim.Tracks.GroupBy(t => (t.Bone, Kind: Kind(t.Channel))))
-                {
-                    var tracks = group.ToArray();
-                    if (group.Key.Kind == BoneProperty.Rotate)
-                    {
-                        a.Rotate(group.Key.Bone, [.. tracks[0].Keys.Select(k => new FigureKey(k.Time, k.Value, 0, CurveType.EaseInOut))]);
-                        continue;
-                    }
-                    var rest = group.Key.Kind == BoneProperty.Scale ? 1f : 0f;
-                    var x = tracks.FirstOrDefault(t => t.Channel is CastChannel.MoveX or CastChannel.ScaleX);
-                    var y = tracks.FirstOrDefault(t => t.Channel is CastChannel.MoveY or CastChannel.ScaleY);
-                    var times = tracks.SelectMany(t => t.Keys.Select(k => k.Time)).Distinct().Order();
-                    var keys = times.Select(t => new FigureKey(t, x?.Sample(t) ?? rest, y?.Sample(t) ?? rest, CurveType.EaseInOut)).ToArray();
-                    if (group.Key.Kind == BoneProperty.Scale) a.Scale(group.Key.Bone, keys);
-                    else a.Translate(group.Key.Bone, keys);
-                }
-            });
+        foreach (var anim in cast.Animations) b.Animation(anim.Name, anim.Duration, a => AddTimelines(a, anim.Tracks));
         return b.Build();
+    }
+
+    /// <summary>
+    /// One timeline per bone and property, in the order the tracks first name them. A rotation
+    /// takes the keys of its first track; the x and y tracks of a move or a scale become one
+    /// timeline keyed at every time either has a key, each channel sampled there (its rest value
+    /// when the channel has no track).
+    /// </summary>
+    /// <remarks>Plain loops over arrays: grouping by a tuple and sorting floats with the library
+    /// is generic code the ahead-of-time compiled program cannot hold, and the first figure built
+    /// at start-up waited for the JIT to compile it.</remarks>
+    private static void AddTimelines(FigureBuilder.AnimationBuilder a, CastTrack[] tracks)
+    {
+        var keyCount = 0;
+        foreach (var track in tracks) keyCount += track.Keys.Length;
+        var times = new float[keyCount];
+        var grouped = new bool[tracks.Length];
+        for (var first = 0; first < tracks.Length; first++)
+        {
+            if (grouped[first]) continue;
+            var bone = tracks[first].Bone;
+            var kind = Kind(tracks[first].Channel);
+            CastTrack? x = null, y = null;
+            var count = 0;
+            for (var i = first; i < tracks.Length; i++)
+            {
+                var track = tracks[i];
+                if (track.Bone != bone || Kind(track.Channel) != kind) continue;
+                grouped[i] = true;
+                if (track.Channel is CastChannel.MoveX or CastChannel.ScaleX) x ??= track;
+                else if (track.Channel is CastChannel.MoveY or CastChannel.ScaleY) y ??= track;
+                foreach (var key in track.Keys) count = AddTime(times, count, key.Time);
+            }
+            if (kind == BoneProperty.Rotate)
+            {
+                var turns = tracks[first].Keys;
+                var rotate = new FigureKey[turns.Length];
+                for (var k = 0; k < turns.Length; k++) rotate[k] = new FigureKey(turns[k].Time, turns[k].Value, 0, CurveType.EaseInOut);
+                a.Rotate(bone, rotate);
+                continue;
+            }
+            var rest = kind == BoneProperty.Scale ? 1f : 0f;
+            var keys = new FigureKey[count];
+            for (var k = 0; k < count; k++)
+            {
+                var t = times[k];
+                keys[k] = new FigureKey(t, x?.Sample(t) ?? rest, y?.Sample(t) ?? rest, CurveType.EaseInOut);
+            }
+            if (kind == BoneProperty.Scale) a.Scale(bone, keys);
+            else a.Translate(bone, keys);
+        }
+    }
+
+    /// <summary>Puts <paramref name="time"/> into the ascending <paramref name="times"/>[0..count)
+    /// unless it is there already; returns the new count.</summary>
+    private static int AddTime(float[] times, int count, float time)
+    {
+        var at = count;
+        while (at > 0 && times[at - 1].CompareTo(time) > 0) at--;
+        if (at > 0 && times[at - 1].CompareTo(time) == 0) return count;
+        Array.Copy(times, at, times, at + 1, count - at);
+        times[at] = time;
+        return count + 1;
     }
 
     private static BoneProperty Kind(CastChannel c) => c switch
