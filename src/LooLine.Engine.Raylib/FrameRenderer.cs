@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -51,6 +52,9 @@ public sealed class FrameRenderer : IDisposable
     private void Draw(DrawList list, PlayArea? area)
     {
         if (++frames % SweepFrames == 0) textures.Sweep();
+        // The frame's own scale: art is made for the reference width and scaled to the area. Pictures
+        // are uploaded from the finest mip level this scale samples, or a finer one a draw needs.
+        areaLevel = area is { } shown ? MipChain.FinestSampled(shown.Width / (float)PlayArea.ReferenceWidth) : 0;
         RL.ClearBackground(ToRaylib(list.Background));
         var offset = list.Offset;
         // Only a window with margins needs the backdrop and the clip to the area.
@@ -91,6 +95,9 @@ public sealed class FrameRenderer : IDisposable
         if (scissor) RL.EndScissorMode();
         drawing = null;
     }
+
+    // The finest mip level the frame's scale samples (0 for a frame drawn without a play area).
+    private int areaLevel;
 
     // The list being drawn and the item at hand, for the first upload of a frame to look ahead.
     private DrawList? drawing;
@@ -180,11 +187,12 @@ public sealed class FrameRenderer : IDisposable
             {
                 if (softSprite != sprite || softVersion != sprite.Texture.Version)
                 {
-                    soft = BackdropBlur.Make(sprite);
+                    soft = SoftCopy(sprite);
                     softSprite = sprite;
                     softVersion = sprite.Texture.Version;
                 }
-                var texture = textures.Get(soft!);
+                // Drawn many times its size: the full-size level.
+                var texture = textures.Get(soft!, 0);
                 if (texture.Id != 0) MirrorTiles(in item, sprite, texture, area);
             }
         }
@@ -213,6 +221,22 @@ public sealed class FrameRenderer : IDisposable
             RL.DrawRectangleGradientV(area.X, area.Y - shadow, area.Width, shadow, clear, dark);
             RL.DrawRectangleGradientV(area.X, area.Y + area.Height, area.Width, shadow, dark, clear);
         }
+    }
+
+    // The soft copies made so far, by the backdrop's bitmap: going back to a backdrop shown before
+    // needs no reading of its pixels, which the window may have let go of (they would be painted again).
+    private readonly ConditionalWeakTable<Bitmap, List<(Sprite Sprite, int Version, Bitmap Soft)>> softCopies = new();
+
+    private Bitmap SoftCopy(Sprite sprite)
+    {
+        var made = softCopies.GetOrCreateValue(sprite.Texture);
+        foreach (var (other, version, copy) in made)
+        {
+            if (version == sprite.Texture.Version && (other.X, other.Y, other.Width, other.Height) == (sprite.X, sprite.Y, sprite.Width, sprite.Height)) return copy;
+        }
+        var result = BackdropBlur.Make(sprite);
+        made.Add((sprite, sprite.Texture.Version, result));
+        return result;
     }
 
     /// <summary>Copies of the backdrop sprite side by side around its place in the area, each
@@ -250,7 +274,9 @@ public sealed class FrameRenderer : IDisposable
     {
         var sprite = item.Sprite;
         if (sprite is null || item.Color.A <= 0f || item.Size.X == 0f || item.Size.Y == 0f) return;
-        if (!textures.TryGetCurrent(sprite.Texture, out var texture))
+        SpriteQuad(in item, sprite, offset, out var source, out var dest, out var origin);
+        var level = Math.Min(areaLevel, MipChain.FinestSampled(DrawnScale(source, dest, item.Rotation)));
+        if (!textures.TryGetCurrent(sprite.Texture, level, out var texture))
         {
             // The frame's first picture still to upload: make every such picture of the frame ready at once.
             if (!preparedAhead && drawing is not null)
@@ -258,11 +284,22 @@ public sealed class FrameRenderer : IDisposable
                 preparedAhead = true;
                 PrepareUploads(drawing, drawingIndex);
             }
-            texture = textures.Get(sprite.Texture);
+            texture = textures.Get(sprite.Texture, level);
         }
         if (texture.Id == 0) return;
-        SpriteQuad(in item, sprite, offset, out var source, out var dest, out var origin);
         RL.DrawTexturePro(texture, source, dest, origin, item.Rotation, ToRaylib(item.Color));
+    }
+
+    /// <summary>
+    /// Screen pixels per texture pixel of a draw, along its larger side (a smaller scale along the
+    /// other side only takes the filter to coarser levels). A turned quad counts as √2 times larger:
+    /// the software renderer's level of detail takes the largest of the texture coordinates'
+    /// steps rather than their length, which at 45° comes out that much finer.
+    /// </summary>
+    internal static float DrawnScale(in Rectangle source, in Rectangle dest, float rotation)
+    {
+        var scale = MathF.Max(MathF.Abs(dest.Width / source.Width), MathF.Abs(dest.Height / source.Height));
+        return rotation % 90f == 0f ? scale : scale * MathF.Sqrt(2f);
     }
 
     /// <summary>Where a sprite item lands, in Raylib's terms: the texture rectangle (negative extents

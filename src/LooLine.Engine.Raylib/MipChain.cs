@@ -24,6 +24,36 @@ internal static class MipChain
         return levels;
     }
 
+    /// <summary>Where <paramref name="level"/> starts in a chain of a <paramref name="width"/> x
+    /// <paramref name="height"/> picture (bytes), and its size.</summary>
+    public static int Offset(int width, int height, int level, out int levelWidth, out int levelHeight)
+    {
+        var at = 0;
+        for (var i = 0; i < level; i++)
+        {
+            at += width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        (levelWidth, levelHeight) = (width, height);
+        return at;
+    }
+
+    /// <summary>
+    /// The finest level a picture drawn at <paramref name="scale"/> screen pixels per picture pixel
+    /// ever samples with trilinear filtering: level k covers every scale up to 1 / 2^k, where the
+    /// filter's level of detail is k or more and the finer levels get no weight. A little short of
+    /// each step, so the renderer's own rounding of the level of detail never reaches past it.
+    /// </summary>
+    public static int FinestSampled(float scale)
+    {
+        var level = 0;
+        while (level < 30 && scale <= Margin / (2 << level)) level++;
+        return level;
+    }
+
+    private const float Margin = 0.98f;
+
     /// <summary>Fills every level after the first (already in <paramref name="chain"/>) from the one above it.</summary>
     public static void Fill(Span<byte> chain, int width, int height)
     {

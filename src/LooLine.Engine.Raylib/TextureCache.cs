@@ -10,13 +10,19 @@ namespace LooLine.Engine.Raylib;
 /// <see cref="Bitmap.Version"/> changes, all freed on <see cref="Dispose"/>. The cache holds its
 /// bitmaps weakly, so art the game has let go of is collected and its texture freed by the next
 /// <see cref="Sweep"/>. Textures carry mipmaps and trilinear filtering, since art made for
-/// 1080-pixel-wide screens is usually shown smaller. Main thread only (it calls the graphics context).
+/// 1080-pixel-wide screens is usually shown smaller. A texture starts at the finest mip level its
+/// draws sample (<see cref="MipChain.FinestSampled"/>): art shown at a third of its size never
+/// samples its full-size level, so it is not uploaded; a draw that needs a finer level uploads
+/// the picture again from there. The texture a caller gets has the bitmap's own size, so source
+/// rectangles stay in bitmap pixels and the same texture coordinates result. Once uploaded, a
+/// bitmap that can paint its pixels again lets them go (<see cref="Bitmap.ReleasePixels"/>).
+/// Main thread only (it calls the graphics context).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly ConditionalWeakTable<Bitmap, Entry> entries = new();
     private readonly List<(WeakReference<Bitmap> Bitmap, Entry Entry)> uploaded = [];
-    private readonly Func<Bitmap, Texture2D> upload;
+    private readonly Func<Bitmap, int, Texture2D> upload;
     private readonly Action<Texture2D> unload;
 
     public TextureCache()
@@ -28,18 +34,19 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Uploader? uploader;
 
-    /// <summary>For tests: the graphics calls replaced.</summary>
-    internal TextureCache(Func<Bitmap, Texture2D> upload, Action<Texture2D> unload)
+    /// <summary>For tests: the graphics calls replaced (the upload takes the bitmap and the first level to upload).</summary>
+    internal TextureCache(Func<Bitmap, int, Texture2D> upload, Action<Texture2D> unload)
     {
         this.upload = upload;
         this.unload = unload;
     }
 
-    /// <summary>The texture of <paramref name="bitmap"/> when it is uploaded and current; false when <see cref="Get"/> would upload.</summary>
-    public bool TryGetCurrent(Bitmap bitmap, out Texture2D texture)
+    /// <summary>The texture of <paramref name="bitmap"/> when it is uploaded, current and has mip
+    /// level <paramref name="level"/> or a finer one; false when <see cref="Get"/> would upload.</summary>
+    public bool TryGetCurrent(Bitmap bitmap, int level, out Texture2D texture)
     {
-        var current = entries.TryGetValue(bitmap, out var entry) && entry.Version == bitmap.Version;
-        texture = current ? entry!.Texture : default;
+        var current = entries.TryGetValue(bitmap, out var entry) && entry.Version == bitmap.Version && entry.Level <= level;
+        texture = current ? entry!.Drawn : default;
         return current;
     }
 
@@ -88,21 +95,34 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Textures held now.</summary>
     public int Count => uploaded.Count;
 
-    /// <summary>The texture of <paramref name="bitmap"/>; its id is 0 when the upload failed.</summary>
-    public Texture2D Get(Bitmap bitmap)
+    /// <summary>The texture of <paramref name="bitmap"/> with mip level <paramref name="level"/> or a
+    /// finer one, at the bitmap's size; its id is 0 when the upload failed.</summary>
+    public Texture2D Get(Bitmap bitmap, int level)
     {
+        level = Math.Clamp(level, 0, MipChain.Levels(bitmap.Width, bitmap.Height, out _) - 1);
         if (entries.TryGetValue(bitmap, out var entry))
         {
-            if (entry.Version == bitmap.Version) return entry.Texture;
+            if (entry.Version == bitmap.Version && entry.Level <= level) return entry.Drawn;
+            // A finer level than the texture has: upload from there (a changed bitmap keeps its level).
+            if (entry.Version == bitmap.Version) entry.Level = level;
             Free(entry);
-            entry.Texture = upload(bitmap);
-            entry.Version = bitmap.Version;
-            return entry.Texture;
+            Upload(bitmap, entry);
+            return entry.Drawn;
         }
-        entry = new Entry { Texture = upload(bitmap), Version = bitmap.Version };
+        entry = new Entry { Level = level };
+        Upload(bitmap, entry);
         entries.Add(bitmap, entry);
         uploaded.Add((new WeakReference<Bitmap>(bitmap), entry));
-        return entry.Texture;
+        return entry.Drawn;
+    }
+
+    private void Upload(Bitmap bitmap, Entry entry)
+    {
+        entry.Version = bitmap.Version;
+        entry.Texture = upload(bitmap, entry.Level);
+        entry.Drawn = entry.Texture.Id == 0 ? entry.Texture : entry.Texture with { Width = bitmap.Width, Height = bitmap.Height };
+        // The window has its picture now; a painter's bitmap paints its pixels again if anything reads them.
+        if (entry.Texture.Id != 0) bitmap.ReleasePixels();
     }
 
     /// <summary>Frees the textures of bitmaps that have been collected, and the upload's working
@@ -121,7 +141,7 @@ internal sealed class TextureCache : IDisposable
     private void Free(Entry entry)
     {
         if (entry.Texture.Id != 0) unload(entry.Texture);
-        entry.Texture = default;
+        entry.Texture = entry.Drawn = default;
     }
 
     /// <summary>
@@ -135,10 +155,11 @@ internal sealed class TextureCache : IDisposable
         private byte[] chain = [];
         private bool used;
 
-        public unsafe Texture2D Upload(Bitmap bitmap)
+        public unsafe Texture2D Upload(Bitmap bitmap, int level)
         {
             int width = bitmap.Width, height = bitmap.Height;
             var levels = MipChain.Levels(width, height, out _);
+            var offset = MipChain.Offset(width, height, level, out var levelWidth, out var levelHeight);
             byte[] chain;
             if (ready.TryGetValue(bitmap, out var made) && made.Version == bitmap.Version)
             {
@@ -155,10 +176,10 @@ internal sealed class TextureCache : IDisposable
             {
                 var image = new RImage
                 {
-                    Data = data,
-                    Width = width,
-                    Height = height,
-                    Mipmaps = levels,
+                    Data = data + offset,
+                    Width = levelWidth,
+                    Height = levelHeight,
+                    Mipmaps = levels - level,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 texture = RL.LoadTextureFromImage(image);
@@ -193,7 +214,10 @@ internal sealed class TextureCache : IDisposable
 
     private sealed class Entry
     {
+        // As uploaded (the first level's size), and as drawn (the bitmap's size).
         public Texture2D Texture;
+        public Texture2D Drawn;
         public int Version;
+        public int Level;
     }
 }

@@ -23,7 +23,7 @@ public sealed class ArtCanvas
 
     public ArtCanvas(Bitmap bitmap) => Bitmap = bitmap;
 
-    private byte[] Pixels => pixels ??= Bitmap.Pixels;
+    private byte[] Pixels => pixels ??= Bitmap.PixelsToChange();
 
     public ArtCanvas(int width, int height, string name = "") : this(new Bitmap(width, height, name)) { }
 

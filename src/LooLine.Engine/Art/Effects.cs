@@ -41,7 +41,7 @@ public static class Effects
     {
         // Transparent stays transparent: a bitmap never painted needs no buffer for it.
         if (!bitmap.HasPixels) return;
-        var px = bitmap.Pixels;
+        var px = bitmap.PixelsToChange();
         for (var i = 0; i < px.Length; i += 4)
         {
             px[i] = Blend.ToByte(px[i] / 255f * tint.R);

@@ -24,13 +24,20 @@ public static class SpriteMaker
 
     /// <summary>
     /// Draws with <paramref name="draw"/> on a fresh canvas of the given pixel size and returns the
-    /// sprite, pivot a bottom-left fraction.
+    /// sprite, pivot a bottom-left fraction. The bitmap keeps <paramref name="draw"/> to paint its
+    /// pixels again once the window holds its texture and lets them go (<see cref="Bitmap.PaintNow"/>),
+    /// so a drawing must make the same picture every time it runs.
     /// </summary>
     public static Sprite Draw(string name, int width, int height, Vector2 pivot, Action<ArtCanvas> draw)
     {
-        var canvas = new ArtCanvas(width, height, name);
-        draw(canvas);
-        return FromBitmap(canvas.Bitmap, pivot, name);
+        // With presentation off nothing is painted, so there is nothing to paint again either.
+        if (Presentation.IsOff)
+        {
+            var canvas = new ArtCanvas(width, height, name);
+            draw(canvas);
+            return FromBitmap(canvas.Bitmap, pivot, name);
+        }
+        return FromBitmap(Bitmap.PaintNow(width, height, name, bitmap => draw(new ArtCanvas(bitmap))), pivot, name);
     }
 
     /// <summary>

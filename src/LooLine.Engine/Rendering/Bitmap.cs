@@ -5,14 +5,23 @@ namespace LooLine.Engine;
 /// backend uploads it as a texture once, keyed by the object itself. One made by
 /// <see cref="PaintLater"/> has its size at once and its pixels painted on a worker: whoever reads
 /// <see cref="Pixels"/> before the painting is done waits for it, so nothing ever sees it half painted.
+/// One made by a painter (<see cref="PaintNow"/>, <see cref="PaintLater"/>) can let its pixels go
+/// (<see cref="ReleasePixels"/>, once the window holds its texture) and paints them again for the
+/// next reader; changing its pixels other than by its painter makes it keep them for good.
 /// </summary>
 public sealed class Bitmap
 {
-    private byte[]? pixels;
+    private volatile byte[]? pixels;
     private volatile Task? painting;
 
-    // The bitmap this thread is painting: its own painter reads the pixels without waiting.
+    // Paints the picture again after its pixels were let go; null once anything else changed them.
+    private volatile Action<Bitmap>? painter;
+    private volatile bool released;
+
+    // The bitmap this thread is painting: its own painter reads the pixels without waiting, and a
+    // painting again fills a buffer of its own that no reader sees before it is whole.
     [ThreadStatic] private static Bitmap? paintingHere;
+    [ThreadStatic] private static byte[]? paintingInto;
 
     public Bitmap(int width, int height, string name = "")
     {
@@ -30,26 +39,41 @@ public sealed class Bitmap
     /// </summary>
     public static Bitmap PaintLater(int width, int height, string name, Action<Bitmap> paint)
     {
-        var bitmap = new Bitmap(width, height, name);
+        var bitmap = new Bitmap(width, height, name) { painter = paint };
         var task = new Task(() =>
         {
-            // A painting run inline by a thread that was painting another keeps that one's mark.
-            var outer = paintingHere;
-            paintingHere = bitmap;
-            try
-            {
-                paint(bitmap);
-                // Published after the last pixel: a reader that sees no painting sees every pixel.
-                bitmap.painting = null;
-            }
-            finally
-            {
-                paintingHere = outer;
-            }
+            bitmap.RunPainter(paint, null);
+            // Published after the last pixel: a reader that sees no painting sees every pixel.
+            bitmap.painting = null;
         });
         bitmap.painting = task;
         task.Start(TaskScheduler.Default);
         return bitmap;
+    }
+
+    /// <summary>A bitmap of this size painted by <paramref name="paint"/> here and now, which it
+    /// keeps to paint the same pixels again should they be let go (<see cref="ReleasePixels"/>): the
+    /// painting must draw the same picture every time it runs.</summary>
+    public static Bitmap PaintNow(int width, int height, string name, Action<Bitmap> paint)
+    {
+        var bitmap = new Bitmap(width, height, name) { painter = paint };
+        bitmap.RunPainter(paint, null);
+        return bitmap;
+    }
+
+    // A painting run inline by a thread that was painting another keeps that one's mark.
+    private void RunPainter(Action<Bitmap> paint, byte[]? into)
+    {
+        var (outer, outerInto) = (paintingHere, paintingInto);
+        (paintingHere, paintingInto) = (this, into);
+        try
+        {
+            paint(this);
+        }
+        finally
+        {
+            (paintingHere, paintingInto) = (outer, outerInto);
+        }
     }
 
     /// <summary>Whether every pixel is there (always, except while a <see cref="PaintLater"/> painting runs).</summary>
@@ -66,7 +90,60 @@ public sealed class Bitmap
         get
         {
             WaitUntilPainted();
-            return pixels ?? Allocate();
+            if (pixels is { } made) return made;
+            if (paintingHere == this) return paintingInto ?? Allocate();
+            return released ? PaintAgain() : Allocate();
+        }
+    }
+
+    /// <summary>
+    /// Lets the pixels go when they can be painted again (a painter's bitmap whose painting is done
+    /// and whose pixels nothing else changed): for a picture the window holds as a texture, which
+    /// nothing may read again for a long while. The next reader of <see cref="Pixels"/> paints them
+    /// again, on its own thread. Returns whether they went.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (painter is null || pixels is null || painting is not null) return false;
+        lock (gate)
+        {
+            if (painter is null || pixels is null) return false;
+            released = true;
+            pixels = null;
+            return true;
+        }
+    }
+
+    /// <summary>Whether the pixels are let go now (<see cref="ReleasePixels"/>) and not painted again yet.</summary>
+    public bool IsReleased => released;
+
+    private readonly object gate = new();
+
+    private byte[] PaintAgain()
+    {
+        lock (gate)
+        {
+            if (pixels is { } made) return made;
+            // Only a bitmap that still has its painter lets its pixels go.
+            var paint = painter!;
+            var buffer = new byte[Width * Height * 4];
+            RunPainter(paint, buffer);
+            pixels = buffer;
+            released = false;
+            return buffer;
+        }
+    }
+
+    /// <summary>The pixels, for changing them: a change made other than by the bitmap's own painter
+    /// is kept for good, so its pixels are never let go from then on.</summary>
+    internal byte[] PixelsToChange()
+    {
+        if (paintingHere == this || painter is null) return Pixels;
+        lock (gate)
+        {
+            var result = Pixels;
+            painter = null;
+            return result;
         }
     }
 
@@ -89,14 +166,19 @@ public sealed class Bitmap
         painting = null;
     }
 
-    /// <summary>False while nothing has asked for the buffer: every pixel is still transparent.</summary>
-    public bool HasPixels => pixels is not null;
+    /// <summary>False while nothing has asked for the buffer: every pixel is still transparent.
+    /// True for pixels let go (<see cref="ReleasePixels"/>), which a read paints again.</summary>
+    public bool HasPixels => pixels is not null || released;
 
-    // Two threads asking at once get the same buffer.
+    // Two threads asking at once get the same buffer; pixels let go meanwhile are painted again.
     private byte[] Allocate()
     {
-        Interlocked.CompareExchange(ref pixels, new byte[Width * Height * 4], null);
-        return pixels;
+        lock (gate)
+        {
+            if (pixels is { } made) return made;
+            if (released && paintingHere != this) return PaintAgain();
+            return pixels = new byte[Width * Height * 4];
+        }
     }
 
     /// <summary>Bumped by whoever changes pixels after upload, so the backend re-uploads.</summary>
@@ -111,9 +193,10 @@ public sealed class Bitmap
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a)
     {
         var i = (y * Width + x) * 4;
-        Pixels[i] = r;
-        Pixels[i + 1] = g;
-        Pixels[i + 2] = b;
-        Pixels[i + 3] = a;
+        var pixels = PixelsToChange();
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
     }
 }

@@ -15,6 +15,32 @@ public sealed class MipChainTests
         Assert.Equal(bytes, total);
     }
 
+    [Theory]
+    [InlineData(5, 3, 0, 0, 5, 3)]
+    [InlineData(5, 3, 1, 15 * 4, 2, 1)]
+    [InlineData(5, 3, 2, (15 + 2) * 4, 1, 1)]
+    [InlineData(1, 8, 3, (8 + 4 + 2) * 4, 1, 1)]
+    public void ALevelStartsAfterEveryLevelAboveIt(int width, int height, int level, int offset, int levelWidth, int levelHeight)
+    {
+        Assert.Equal(offset, MipChain.Offset(width, height, level, out var w, out var h));
+        Assert.Equal((levelWidth, levelHeight), (w, h));
+    }
+
+    // Trilinear filtering at a scale s uses levels from log2(1/s) on: level k is never sampled
+    // below 1/2^k, and a step is only taken a little short of it.
+    [Theory]
+    [InlineData(5f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(0.5f, 0)]
+    [InlineData(0.49f, 1)]
+    [InlineData(0.306f, 1)]
+    [InlineData(0.25f, 1)]
+    [InlineData(0.24f, 2)]
+    [InlineData(0.094f, 3)]
+    [InlineData(float.NaN, 0)]
+    public void TheFinestLevelSampledFollowsTheScale(float scale, int level) =>
+        Assert.Equal(level, MipChain.FinestSampled(scale));
+
     [Fact]
     public void EvenSidesTakeTheRoundedMeanOfEachTwoByTwoBlock()
     {
