@@ -97,8 +97,8 @@ public sealed class AppManager : Component
         InitThirdPartySdks();
         // A shown game starts drawing ahead once its first frame is on the screen: the workers
         // would otherwise take the cores that frame's drawing needs.
-        if (World.GetService<LaunchOptions>() is { PrepareAhead: true }) World.Scheduler.NextFrame(this, () => WarmBoardArt(compileAhead: true));
-        else WarmBoardArt(compileAhead: false);
+        if (World.GetService<LaunchOptions>() is { PrepareAhead: true }) World.Scheduler.NextFrame(this, () => WarmBoardArt(shownGame: true));
+        else WarmBoardArt(shownGame: false);
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
         if (isLoadingFinished) { }
         else if (uiLoading is not null) uiLoading.StartLoading();
@@ -115,10 +115,10 @@ public sealed class AppManager : Component
     }
 
     /// <summary>Draws the selected board's pictures, the cast and the HUD and makes the sounds off
-    /// the main thread while the loading bar runs (and, with <paramref name="compileAhead"/>,
-    /// compiles the game's code): a background takes a few hundred milliseconds the first time, and
-    /// the first frame of play must not wait for it.</summary>
-    private static void WarmBoardArt(bool compileAhead)
+    /// the main thread while the loading bar runs (and, for a <paramref name="shownGame"/>, draws
+    /// what the shop shows and compiles the game's code): a background takes a few hundred
+    /// milliseconds the first time, and the first frame of play must not wait for it.</summary>
+    private static void WarmBoardArt(bool shownGame)
     {
         var pairs = CosmeticContent.Pairs;
         var background = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBgCurrent, 0), 0, pairs.Length - 1)].Background;
@@ -126,7 +126,8 @@ public sealed class AppManager : Component
         // The HUD's pictures and the sounds too: the gameplay scene asks for them as it is built,
         // and the music loop alone takes a few hundred milliseconds to synthesise.
         // Then the obstacles, the guiding hand and the shop's cards, so no first use waits for them.
-        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key), .. GameArt.Instance.AheadKeys()];
+        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key), .. GameArt.Instance.AheadKeys(),
+            .. shownGame ? GameArt.Instance.BranchSkinKeys() : []];
         var art = GameArt.Instance.WarmAsync(keys, characterFigures: true);
         var sounds = Task.Run(() =>
         {
@@ -139,7 +140,7 @@ public sealed class AppManager : Component
         {
             foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures()]) picture.Texture.WaitUntilPainted();
         });
-        var code = compileAhead ? Task.Run(() =>
+        var code = shownGame ? Task.Run(() =>
         {
             CodeWarmup.Prepare(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(World).Assembly);
