@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -11,10 +12,12 @@ internal static class RaylibWindow
     /// <summary>Opens the window; null when it opened, else the message to show.</summary>
     public static string? Open(int width, int height, ConfigFlags flags)
     {
-        if (DisplayCheck.Problem() is { } problem) return problem;
+        if ((DisplayCheck.Problem() ?? DisplayCheck.Unreachable()) is { } problem) return problem;
         RaylibLog.Install();
         RL.SetConfigFlags(flags);
+        var emptyCompose = NoComposeTable.Begin();
         RL.InitWindow(width, height, Title);
+        NoComposeTable.End(emptyCompose);
         if (!RL.IsWindowReady()) return DisplayCheck.WindowFailed;
         // Esc belongs to the game (it closes popups); the window closes from its title bar.
         RL.SetExitKey(KeyboardKey.Null);
@@ -82,5 +85,41 @@ internal static class RaylibWindow
             if (w > 0 && h > 0) list.Add(new MonitorRect((int)p.X, (int)p.Y, w, h));
         }
         return list;
+    }
+
+    /// <summary>
+    /// On Linux the window's input method reads the locale's whole compose table as it opens
+    /// (half a megabyte of text for a UTF-8 locale, read twice: some 45 ms before the first
+    /// frame). The game takes no typed text, so the window opens with an empty table, unless the
+    /// player names a table of their own (XCOMPOSEFILE); keys and buttons arrive as before. The
+    /// variable is set in the process's own environment for the opening only.
+    /// </summary>
+    private static class NoComposeTable
+    {
+        private const string Variable = "XCOMPOSEFILE";
+
+        public static bool Begin()
+        {
+            if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null) return false;
+            try
+            {
+                return SetEnv(Variable, "/dev/null", 1) == 0;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        public static void End(bool begun)
+        {
+            if (begun) _ = UnsetEnv(Variable);
+        }
+
+        [DllImport("libc.so.6", EntryPoint = "setenv")]
+        private static extern int SetEnv(string name, string value, int overwrite);
+
+        [DllImport("libc.so.6", EntryPoint = "unsetenv")]
+        private static extern int UnsetEnv(string name);
     }
 }

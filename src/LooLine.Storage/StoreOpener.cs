@@ -84,6 +84,8 @@ internal static class StoreOpener
             CheckHeader(path);
             using var connection = Connect(path, SqliteOpenMode.ReadOnly);
             CheckIntegrity(connection);
+            // Nothing in it yet (a first start killed before its table was made) reads as no values.
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_schema") == "0") return [];
             return ReadValues(connection, out _).OrderBy(kv => kv.Key, StringComparer.Ordinal).ToArray();
         }
         catch (Exception e) when (e is SqliteException or DamagedException or IOException or UnauthorizedAccessException)
@@ -111,6 +113,7 @@ internal static class StoreOpener
         using var connection = Connect(path, SqliteOpenMode.ReadOnly);
         CheckIntegrity(connection);
         var schema = new List<string>();
+        var ours = false;
         using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT type, name, sql FROM sqlite_schema";
@@ -118,12 +121,19 @@ internal static class StoreOpener
             while (reader.Read())
             {
                 var sql = reader.IsDBNull(2) ? null : reader.GetString(2);
-                if (reader.GetString(0) == "table" && reader.GetString(1) == "prefs" && sql == TableSql) continue;
+                if (reader.GetString(0) == "table" && reader.GetString(1) == "prefs" && sql == TableSql)
+                {
+                    ours = true;
+                    continue;
+                }
                 schema.Add($"{reader.GetString(0)} {reader.GetString(1)}");
             }
         }
         if (schema.Count > 0)
             throw new DamagedException("not a preference store: it holds " + string.Join(", ", schema.Take(3)), TryReadValues(connection));
+        // A database with nothing in it: a first start killed after SQLite made the file and
+        // before the table was; the table is made as for a new store.
+        if (!ours) return;
         var values = ReadValues(connection, out var foreign);
         if (foreign > 0) throw new DamagedException($"{foreign} stored values are not text keys with 32-bit integer values", values);
     }

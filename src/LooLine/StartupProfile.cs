@@ -40,10 +40,11 @@ internal static class StartupProfile
 
     /// <summary>
     /// Ends the recording once the command has done its work, and writes the profile on a worker
-    /// while the run reports and cleans up: the runtime would otherwise write it on the main thread
-    /// as the process exits, some 10 ms that a short headless run waits for. What the run compiles
-    /// after this is not recorded (nor compiled ahead next time). A process that exits while the
-    /// worker writes waits for it.
+    /// while the run cleans up and the process exits: the runtime would otherwise only start
+    /// writing it (some 10 ms) once the process exits. What the run compiles after this is not
+    /// recorded, and waits until the profile is written (the runtime holds one lock for both), so
+    /// call it once nothing is left to compile. A process that exits while the worker writes
+    /// waits for it.
     /// </summary>
     public static void Finish()
     {

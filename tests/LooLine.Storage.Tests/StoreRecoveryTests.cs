@@ -141,6 +141,28 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal([new("Level", 7)], PreferenceStore.ReadEntries(dir.Store));
     }
 
+    // A first start killed after SQLite made the file and before the table was leaves a file
+    // with nothing in it: it is a new store (no error, no moving aside), saves, and reads as empty.
+    [Theory]
+    [InlineData("empty file")]
+    [InlineData("database without tables")]
+    public void A_store_left_without_its_table_by_a_killed_first_start_is_a_new_store(string left)
+    {
+        if (left == "empty file") File.WriteAllBytes(dir.Store, []);
+        else Sql(dir.Store, "PRAGMA journal_mode = WAL; PRAGMA user_version = 1");
+        Assert.Empty(PreferenceStore.ReadEntries(dir.Store));
+        using (var log = new MemoryLogSink())
+        using (var store = PreferenceStore.Open(dir.Store))
+        {
+            Assert.True(store.IsPersistent, store.Problem);
+            Assert.Null(store.MovedAsideTo);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains(dir.Path));
+            store.SetInt("Level", 3);
+            store.Flush();
+        }
+        Assert.Equal([new("Level", 3)], PreferenceStore.ReadEntries(dir.Store));
+    }
+
     // prefs dump reads without repairing: what it cannot read it says, and it never shows nothing as if empty.
     [Theory]
     [InlineData("store is a folder", "is a folder")]

@@ -33,7 +33,7 @@ public abstract class GradientPaint : Paint
     protected GradientPaint(GradientStop[] stops)
     {
         if (stops.Length == 0) throw new ArgumentException("A gradient needs at least one stop.", nameof(stops));
-        this.stops = [.. stops.OrderBy(s => s.Offset)];
+        this.stops = StableSort.ByKey(stops, static s => s.Offset);
     }
 
     protected Color Sample(float t)

@@ -15,7 +15,9 @@ internal static class FrameCalls
         LateUpdate = 4,
     }
 
-    private static readonly ConcurrentDictionary<Type, Kind> kinds = new();
+    // Each kind boxed once: a table of the enum itself would be generic code the ahead-of-time
+    // compiled program cannot hold, which the first frame waited for.
+    private static readonly ConcurrentDictionary<Type, object> kinds = new();
 
     private static readonly (string Name, Kind Kind)[] calls =
     [
@@ -24,7 +26,7 @@ internal static class FrameCalls
         (nameof(Kind.LateUpdate), Kind.LateUpdate),
     ];
 
-    public static Kind Of(Type type) => kinds.GetOrAdd(type, Find);
+    public static Kind Of(Type type) => (Kind)kinds.GetOrAdd(type, static t => Find(t));
 
     // An override anywhere between the type and Component (a method hiding the name with `new`
     // is not one: the world calls the virtual slot).

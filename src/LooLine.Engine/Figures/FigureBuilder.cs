@@ -146,18 +146,7 @@ public sealed class FigureBuilder
         private T[] Sorted<T>(T[] keys, Func<T, float> time)
         {
             if (keys.Length == 0) throw new ArgumentException("A timeline needs at least one key.", nameof(keys));
-            // A stable insertion sort (keys at one time keep their given order): timelines have a
-            // few keys, mostly in order already, and a library sort over these key structs would
-            // be compiled at run time, which the first figures built at start-up would wait for.
-            var sorted = (T[])keys.Clone();
-            for (var i = 1; i < sorted.Length; i++)
-            {
-                var key = sorted[i];
-                var t = time(key);
-                var j = i - 1;
-                for (; j >= 0 && time(sorted[j]).CompareTo(t) > 0; j--) sorted[j + 1] = sorted[j];
-                sorted[j + 1] = key;
-            }
+            var sorted = StableSort.ByKey(keys, time);
             lastKey = MathF.Max(lastKey, time(sorted[^1]));
             return sorted;
         }

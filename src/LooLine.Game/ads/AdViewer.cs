@@ -14,7 +14,11 @@ public sealed record SeenAd(AdOverlayKind Kind, string Title, float ShownAt, flo
 public sealed class AdViewer : Component
 {
     private readonly List<SeenAd> seen = [];
-    private readonly Dictionary<AdOverlay, float> shownAt = [];
+    private readonly Dictionary<AdOverlay, Showing> shownAt = [];
+
+    // A class, not the time itself: a table of floats is generic code the ahead-of-time compiled
+    // program cannot hold, and the first advertisement of a run waited for it.
+    private sealed record Showing(float Since);
 
     public IReadOnlyList<SeenAd> Seen => seen;
 
@@ -32,13 +36,13 @@ public sealed class AdViewer : Component
         for (var i = open.Count - 1; i >= 0; i--)
         {
             var overlay = open[i];
-            if (!shownAt.ContainsKey(overlay)) shownAt[overlay] = Time.Time - overlay.Elapsed;
+            if (!shownAt.ContainsKey(overlay)) shownAt[overlay] = new Showing(Time.Time - overlay.Elapsed);
             if (overlay.CloseButton is not { } close || !close.GameObject.ActiveInHierarchy) continue;
             if (overlay.Elapsed < overlay.CloseAfter) continue;
             if (overlay.Kind == AdOverlayKind.Rewarded && !overlay.Watched) continue;
             var watched = overlay.Watched;
             if (!close.Click()) continue;
-            seen.Add(new SeenAd(overlay.Kind, overlay.Creative.Title, shownAt[overlay], Time.Time, watched));
+            seen.Add(new SeenAd(overlay.Kind, overlay.Creative.Title, shownAt[overlay].Since, Time.Time, watched));
             shownAt.Remove(overlay);
         }
     }

@@ -126,7 +126,7 @@ public sealed class AppManager : Component
         // The HUD's pictures and the sounds too: the gameplay scene asks for them as it is built,
         // and the music loop alone takes a few hundred milliseconds to synthesise.
         // Then the obstacles, the guiding hand and the shop's cards, so no first use waits for them.
-        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Catalog.Select(e => e.Key), .. GameArt.Instance.AheadKeys()];
+        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Keys, .. GameArt.Instance.AheadKeys()];
         var art = GameArt.Instance.WarmAsync(keys, characterFigures: true);
         var sounds = Task.Run(() =>
         {

@@ -92,11 +92,7 @@ public static class AutoplayRun
         finally
         {
             Log.StandardErrorEnabled = echo;
-            if (temp is not null)
-            {
-                try { Directory.Delete(temp, recursive: true); }
-                catch (IOException) { }
-            }
+            if (temp is not null) ThrowawayFolder.Delete(temp);
         }
     }
 

@@ -50,8 +50,9 @@ public sealed record SimRequest
     /// </summary>
     public Func<LevelData, Task<string?>>? Solve { get; init; }
 
-    /// <summary>Called once the level has been played as asked, before the board is reported.</summary>
-    public Action? Played { get; init; }
+    /// <summary>Called once the level has been played and reported and the run's world closed;
+    /// only the temporary folder's deletion is left.</summary>
+    public Action? Done { get; init; }
 }
 
 /// <summary>
@@ -113,16 +114,20 @@ public static class SimRun
         {
             var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
             data.Ensure();
-            using var platform = new Platform(data, HeadlessStore.Open(data, throwaway: temp is not null),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(request.Ads is not { NoNetwork: true }), new RecordingVibrator(), new AppFocus());
-            using var host = new HeadlessHost(request.Seed) { RenderFrames = false };
-            // The engine log is off here, so the store's trouble (moved aside, not saved) is told
-            // on standard error: a run must never lose progress without a word.
-            var told = platform.Preferences.Problem;
-            if (told is not null) stderr.WriteLine(PrintableText.Escape(told));
-            var code = Play(host, platform, request, line, tokens, stdout, stderr);
-            platform.Preferences.Flush();
-            if (platform.Preferences.Problem is { } problem && problem != told) stderr.WriteLine(PrintableText.Escape(problem));
+            int code;
+            using (var platform = new Platform(data, HeadlessStore.Open(data, throwaway: temp is not null),
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(request.Ads is not { NoNetwork: true }), new RecordingVibrator(), new AppFocus()))
+            using (var host = new HeadlessHost(request.Seed) { RenderFrames = false })
+            {
+                // The engine log is off here, so the store's trouble (moved aside, not saved) is told
+                // on standard error: a run must never lose progress without a word.
+                var told = platform.Preferences.Problem;
+                if (told is not null) stderr.WriteLine(PrintableText.Escape(told));
+                code = Play(host, platform, request, line, tokens, stdout, stderr);
+                platform.Preferences.Flush();
+                if (platform.Preferences.Problem is { } problem && problem != told) stderr.WriteLine(PrintableText.Escape(problem));
+            }
+            if (code == 0) request.Done?.Invoke();
             return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferenceStoreException)
@@ -131,11 +136,7 @@ public static class SimRun
         }
         finally
         {
-            if (temp is not null)
-            {
-                try { Directory.Delete(temp, recursive: true); }
-                catch (IOException) { }
-            }
+            if (temp is not null) ThrowawayFolder.Delete(temp);
         }
     }
 
@@ -223,7 +224,6 @@ public static class SimRun
         if (GameManager.Instance is { gameStatus: GameStatus.Win or GameStatus.Lose }
             && !host.RunUntil(() => LevelEndPopupOpen() || GameManager.Instance is not { gameStatus: GameStatus.Win or GameStatus.Lose }, IdleLimitSeconds))
             return NotIdle(stderr, "the level has ended but no level-end popup opened");
-        request.Played?.Invoke();
 
         if (request.Json) stdout.WriteLine(BoardState.ToJson(DeadEnd(host)));
         else stdout.Write(BoardState.ToText());
@@ -370,28 +370,41 @@ public static class BoardState
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    // Enums are written through their own ToString and the lists are plain loops: formatting an
+    // enum in place and querying the board are generic code over value types, which the ahead-of-
+    // time compiled program cannot hold and a run would wait for at its end.
     public static string ToText()
     {
         var gm = GameManager.Instance!;
         var board = gm.levelController!;
         var text = new StringBuilder();
         var moves = board.CountMove < 0 ? "no move limit" : $"{board.CountMove} moves left";
-        text.Append(CultureInfo.InvariantCulture, $"status {gm.gameStatus}, {moves}, {(board.BackTurns.Count > 0 ? "can undo" : "nothing to undo")}\n");
+        text.Append(CultureInfo.InvariantCulture, $"status {gm.gameStatus.ToString()}, {moves}, {(board.BackTurns.Count > 0 ? "can undo" : "nothing to undo")}\n");
         foreach (var b in board.Branchs)
         {
-            text.Append(CultureInfo.InvariantCulture, $"branch {b.Index} ({b.Direction}):");
+            text.Append(CultureInfo.InvariantCulture, $"branch {b.Index} ({b.Direction.ToString()}):");
             foreach (var c in b.CharCurents)
             {
                 text.Append(CultureInfo.InvariantCulture, $" {c.currentChar.id}:T{(int)c.currentChar.charType}");
-                if (c.currentChar.specialType != SpecialType.None) text.Append(CultureInfo.InvariantCulture, $"/{c.currentChar.specialType}{c.currentChar.indexSpecial}");
+                if (c.currentChar.specialType != SpecialType.None) text.Append(CultureInfo.InvariantCulture, $"/{c.currentChar.specialType.ToString()}{c.currentChar.indexSpecial}");
                 if (c.GetSelect()) text.Append('*');
             }
             text.Append('\n');
         }
-        text.Append("gone:").Append(string.Concat(Gone(board).Select(id => " " + id.ToString(CultureInfo.InvariantCulture)))).Append('\n');
+        text.Append("gone:");
+        foreach (var id in Gone(board)) text.Append(' ').Append(id.ToString(CultureInfo.InvariantCulture));
+        text.Append('\n');
         return text.ToString();
     }
 
-    private static IEnumerable<int> Gone(LevelController board) =>
-        board.Chars.Where(c => c.GetCharReallyGoWC() && !c.GameObject.ActiveSelf).Select(c => c.currentChar.id).Order();
+    private static List<int> Gone(LevelController board)
+    {
+        var gone = new List<int>();
+        foreach (var c in board.Chars)
+        {
+            if (c.GetCharReallyGoWC() && !c.GameObject.ActiveSelf) gone.Add(c.currentChar.id);
+        }
+        gone.Sort();
+        return gone;
+    }
 }

@@ -43,8 +43,8 @@ internal static class SimCommand
                 Json = result.GetValue(json),
                 Tutorial = result.GetValue(tutorial),
                 Solve = result.GetValue(solve) ? SimSolver.Solve : null,
-                // What is left (the report, the clean-up) overlaps the profile's writing.
-                Played = StartupProfile.Finish,
+                // The profile is written while the run cleans up and the process exits.
+                Done = StartupProfile.Finish,
             };
             // Nothing is shown or heard: pictures and sounds are made at their sizes, unpainted.
             LooLine.Engine.Presentation.TurnOffForProcess();

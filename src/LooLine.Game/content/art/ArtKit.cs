@@ -15,8 +15,13 @@ internal static class ArtKit
         ? new Color(c.R + (1 - c.R) * amount, c.G + (1 - c.G) * amount, c.B + (1 - c.B) * amount, c.A)
         : new Color(c.R * (1 + amount), c.G * (1 + amount), c.B * (1 + amount), c.A);
 
-    public static LinearGradient Vertical(float top, float bottom, params (float At, Color Color)[] stops) =>
-        new(new Vector2(0, top), new Vector2(0, bottom), [.. stops.Select(s => new GradientStop(s.At, s.Color))]);
+    public static LinearGradient Vertical(float top, float bottom, params (float At, Color Color)[] stops)
+    {
+        // A loop, not a projection over the tuples: that generic code would be compiled at run time.
+        var gradient = new GradientStop[stops.Length];
+        for (var i = 0; i < stops.Length; i++) gradient[i] = new GradientStop(stops[i].At, stops[i].Color);
+        return new(new Vector2(0, top), new Vector2(0, bottom), gradient);
+    }
 
     public static LinearGradient Vertical(float top, float bottom, Color from, Color to) =>
         new(new Vector2(0, top), new Vector2(0, bottom), from, to);

@@ -169,16 +169,22 @@ internal static class CastAnimations
     /// <summary>A sine about <paramref name="centre"/> of the given amplitude and period, keyed eight times a period.</summary>
     private static CastTrack Wave(string bone, CastChannel channel, float centre, float amplitude, float period, float duration, float phase = 0)
     {
-        var keys = new List<CastKey>();
         var steps = (int)MathF.Round(duration / period * 8);
+        var keys = new CastKey[steps + 1];
         for (var i = 0; i <= steps; i++)
         {
             var t = duration * i / steps;
-            keys.Add(new CastKey(t, centre + amplitude * MathF.Sin(2 * MathF.PI * (t / period + phase))));
+            keys[i] = new CastKey(t, centre + amplitude * MathF.Sin(2 * MathF.PI * (t / period + phase)));
         }
-        return new CastTrack(bone, channel, [.. keys]);
+        return new CastTrack(bone, channel, keys);
     }
 
-    private static CastTrack Keys(string bone, CastChannel channel, params (float T, float V)[] keys) =>
-        new(bone, channel, [.. keys.Select(k => new CastKey(k.T, k.V))]);
+    // Arrays and loops, not lists and projections of these key structs: that generic code would
+    // be compiled at run time, and the figures are built at start-up.
+    private static CastTrack Keys(string bone, CastChannel channel, params (float T, float V)[] keys)
+    {
+        var track = new CastKey[keys.Length];
+        for (var i = 0; i < keys.Length; i++) track[i] = new CastKey(keys[i].T, keys[i].V);
+        return new(bone, channel, track);
+    }
 }

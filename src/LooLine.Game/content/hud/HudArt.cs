@@ -67,7 +67,23 @@ public static class HudArt
     /// Draws every HUD picture not drawn yet, several at a time, and returns when all are done; the
     /// HUD calls it once when it is built, so no later frame draws one.
     /// </summary>
-    public static void DrawAll() => Parallel.ForEach(Catalog, entry => entry.Make());
+    public static void DrawAll()
+    {
+        // A list of the makers, not the catalogue's tuples: a parallel loop over value tuples is
+        // generic code the ahead-of-time compiled program cannot hold, and it ran on the main thread.
+        var makes = new List<Func<Sprite>>();
+        foreach (var (_, make) in Catalog) makes.Add(make);
+        Parallel.ForEach(makes, make => make());
+    }
+
+    /// <summary>The keys of <see cref="Catalog"/>, in its order.</summary>
+    public static IEnumerable<string> Keys
+    {
+        get
+        {
+            foreach (var (key, _) in Catalog) yield return key;
+        }
+    }
 
     /// <summary>Every HUD picture by key ("hud/..."), for the art catalogue; nothing is drawn until asked for.</summary>
     public static IEnumerable<(string Key, Func<Sprite> Make)> Catalog

@@ -1,0 +1,23 @@
+namespace LooLine.Game.App;
+
+/// <summary>The temporary data folder of a headless run made without one (sim, autoplay).</summary>
+internal static class ThrowawayFolder
+{
+    /// <summary>
+    /// Deletes the folder and what the run left in it, leaving it be if that fails. File by file,
+    /// not with the library's recursive delete: that walks the tree with generic code the
+    /// ahead-of-time compiled program cannot hold, and every short run waited for the JIT at its end.
+    /// </summary>
+    public static void Delete(string path)
+    {
+        try
+        {
+            foreach (var folder in Directory.GetDirectories(path)) Delete(folder);
+            foreach (var file in Directory.GetFiles(path)) File.Delete(file);
+            Directory.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
