@@ -108,14 +108,14 @@ public sealed class DataFolderTests : IDisposable
         var rest = start.ArgumentList.ToArray();
         if (start.FileName == "xvfb-run")
         {
-            // xvfb-run -a -s SCREEN PROGRAM ARGS: the program itself runs as nobody, the X server as
-            // root, open to every local client (nobody cannot read root's authority file).
+            // xvfb-run OPTIONS -s SCREEN PROGRAM ARGS: the program itself runs as nobody, the X server
+            // as root, open to every local client (nobody cannot read root's authority file).
+            var options = Looline.XvfbRunPrefix().Length;
             start.ArgumentList.Clear();
-            start.ArgumentList.Add(rest[0]);
-            start.ArgumentList.Add(rest[1]);
-            start.ArgumentList.Add(rest[2] + " -ac");
+            foreach (var a in rest.Take(options - 1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(rest[options - 1] + " -ac");
             foreach (var a in new[] { "setpriv" }.Concat(args.SkipLast(1))) start.ArgumentList.Add(a);
-            foreach (var a in rest.Skip(3)) start.ArgumentList.Add(a);
+            foreach (var a in rest.Skip(options)) start.ArgumentList.Add(a);
             return;
         }
         start.ArgumentList.Clear();

@@ -9,6 +9,17 @@ internal static class Looline
     public const string XvfbScreen = "-screen 0 1440x2560x24";
 
     /// <summary>
+    /// xvfb-run's arguments before the program. Each run starts its search for a free display at a
+    /// number of its own: from the same start, parallel runs (the tests of one project, other test
+    /// projects, other checkouts) pick the same free display at once, and the loser's program fails
+    /// to open it.
+    /// </summary>
+    public static string[] XvfbRunPrefix() =>
+        ["-a", "-n", Interlocked.Add(ref serverNumber, 10).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", XvfbScreen];
+
+    private static int serverNumber = 1000 + Random.Shared.Next(3000) * 10;
+
+    /// <summary>
     /// The shell function every window script gets: `logged DATA TEXT N` waits (at most 30 s) until the
     /// game's run logs in the data folder DATA hold N lines with TEXT. A loaded machine makes frames
     /// of a second or more and the game reads the input queued meanwhile at its next frame, so a
@@ -31,7 +42,7 @@ internal static class Looline
         var result = Run([], xvfb: true, timeoutSeconds, adjust: start =>
         {
             start.ArgumentList.Clear();
-            foreach (var a in new[] { "-a", "-s", XvfbScreen, "bash", "-c", LoggedFunction + script, program, data.FullName }) start.ArgumentList.Add(a);
+            foreach (var a in XvfbRunPrefix().Concat(["bash", "-c", LoggedFunction + script, program, data.FullName])) start.ArgumentList.Add(a);
         });
         var log = string.Concat(data.GetFiles("run-*.log", SearchOption.AllDirectories).Select(f => File.ReadAllText(f.FullName)));
         return (result, log);
@@ -54,7 +65,7 @@ internal static class Looline
         };
         if (xvfb)
         {
-            foreach (var a in new[] { "-a", "-s", XvfbScreen, script }) start.ArgumentList.Add(a);
+            foreach (var a in XvfbRunPrefix().Append(script)) start.ArgumentList.Add(a);
         }
         foreach (var a in args) start.ArgumentList.Add(a);
         adjust?.Invoke(start);
