@@ -18,6 +18,31 @@ public static class DisplayCheck
             : null;
     }
 
+    /// <summary>Null when the X display named by DISPLAY answers (or the window goes another way),
+    /// else why not: the window library would abort the process on a display it cannot reach.</summary>
+    public static string? Unreachable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == 0) return $"Loo Line cannot reach the display DISPLAY={x11} (is its X server running?).";
+            _ = XCloseDisplay(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        return null;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     public static string WindowFailed =>
         "Loo Line could not open its window (no usable display or OpenGL 3.3 driver); see the messages above.";
 }

@@ -9,8 +9,10 @@ namespace LooLine.Engine.Raylib;
 /// drawn from the nearest atlas at or above its size and never scaled down by more than that.
 /// Falls back to Raylib's built-in font when no TrueType font loads. The glyphs are rasterised
 /// into their atlases off the main thread (<see cref="Rasterise"/>, no graphics calls, so it can
-/// run while the window opens); <see cref="Load"/> only uploads the atlases. The glyphs' own
-/// copies of their pixels, which only CPU-side text drawing reads, are freed at once.
+/// run while the window opens). An atlas is uploaded when a text first needs its size, and the
+/// rest one a frame after that (<see cref="UploadWaiting"/>), so the first frame uploads only
+/// the sizes it shows. The glyphs' own copies of their pixels, which only CPU-side text drawing
+/// reads, are freed at once.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -21,14 +23,18 @@ internal sealed class FontSet : IDisposable
 
     private readonly Font[] fonts;
 
-    private FontSet(Font[] fonts, bool builtIn, string? path)
+    /// <summary>The atlases not uploaded yet, by size (none for the built-in font).</summary>
+    private readonly Atlas?[] waiting;
+
+    private FontSet(Font[] fonts, Atlas?[] waiting, bool builtIn, string? path)
     {
         this.fonts = fonts;
+        this.waiting = waiting;
         IsBuiltIn = builtIn;
         Path = path;
     }
 
-    public bool IsBuiltIn { get; }
+    public bool IsBuiltIn { get; private set; }
     public string? Path { get; }
 
     /// <summary>Finds the font and rasterises every size into an atlas image; null when there is no font.</summary>
@@ -56,7 +62,8 @@ internal sealed class FontSet : IDisposable
         return new Rasterised(path, [.. atlases.Select(a => a!)]);
     });
 
-    /// <summary>The font set from <paramref name="rasterised"/> (its atlases uploaded). Needs an open window.</summary>
+    /// <summary>The font set from <paramref name="rasterised"/> (its atlases uploaded as texts need
+    /// them). Needs an open window.</summary>
     public static FontSet Load(Rasterised? rasterised)
     {
         if (rasterised is null)
@@ -69,44 +76,67 @@ internal sealed class FontSet : IDisposable
             Log.WarningFormat("The font '{0}' could not be loaded; texts use the built-in font.", rasterised.Path);
             return BuiltIn();
         }
-        var loaded = new List<Font>();
-        foreach (var atlas in atlases)
-        {
-            var font = atlas.Upload();
-            if (font.Texture.Id == 0)
-            {
-                foreach (var f in loaded) RL.UnloadFont(f);
-                foreach (var a in atlases.Skip(loaded.Count + 1)) a.Free();
-                Log.WarningFormat("The font '{0}' could not be loaded; texts use the built-in font.", rasterised.Path);
-                return BuiltIn();
-            }
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded.Add(font);
-        }
         Log.InfoFormat("Texts use the font '{0}'.", rasterised.Path);
-        return new FontSet([.. loaded], false, rasterised.Path);
+        return new FontSet(new Font[atlases.Length], [.. atlases], false, rasterised.Path);
     }
 
     /// <summary>Finds, rasterises and uploads at once (tools that open no window first). Needs an open window.</summary>
     public static FontSet Load(string? setting) => Load(Rasterise(setting).GetAwaiter().GetResult());
 
-    private static FontSet BuiltIn() => new([RL.GetFontDefault()], true, null);
+    private static FontSet BuiltIn() => new([RL.GetFontDefault()], [], true, null);
 
     /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> with, and the letter spacing to use.</summary>
     public ref readonly Font Pick(float pixelSize, out float spacing)
     {
-        if (IsBuiltIn)
+        if (!IsBuiltIn)
         {
-            // The built-in font wants a gap of a tenth of the size between letters.
-            spacing = MathF.Max(1f, pixelSize / 10f);
-            return ref fonts[0];
+            spacing = 0f;
+            var i = 0;
+            while (i < fonts.Length - 1 && sizes[i] < pixelSize) i++;
+            if (waiting[i] is null || Upload(i)) return ref fonts[i];
         }
-        spacing = 0f;
+        // The built-in font wants a gap of a tenth of the size between letters.
+        spacing = MathF.Max(1f, pixelSize / 10f);
+        return ref fonts[0];
+    }
+
+    /// <summary>Uploads the smallest atlas still waiting, if any (one a frame, after the first).</summary>
+    public void UploadWaiting()
+    {
+        if (IsBuiltIn) return;
+        var i = Array.FindIndex(waiting, a => a is not null);
+        if (i >= 0) Upload(i);
+    }
+
+    /// <summary>Uploads the atlas of size <paramref name="i"/>; false when it failed, and then every
+    /// text uses the built-in font (as a font that does not load at all).</summary>
+    private bool Upload(int i)
+    {
+        var font = waiting[i]!.Upload();
+        waiting[i] = null;
+        if (font.Texture.Id != 0)
+        {
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
+            return true;
+        }
+        Log.WarningFormat("The font '{0}' could not be loaded; texts use the built-in font.", Path);
+        Release();
+        fonts[0] = RL.GetFontDefault();
+        IsBuiltIn = true;
+        return false;
+    }
+
+    /// <summary>Unloads the uploaded atlases and frees the waiting ones.</summary>
+    private void Release()
+    {
         for (var i = 0; i < fonts.Length; i++)
         {
-            if (fonts[i].BaseSize >= pixelSize) return ref fonts[i];
+            if (fonts[i].Texture.Id != 0) RL.UnloadFont(fonts[i]);
+            fonts[i] = default;
+            waiting[i]?.Free();
+            waiting[i] = null;
         }
-        return ref fonts[^1];
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols game texts use.</summary>
@@ -121,8 +151,7 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (IsBuiltIn) return;
-        foreach (var f in fonts) RL.UnloadFont(f);
+        if (!IsBuiltIn) Release();
     }
 
     /// <summary>A font file's glyphs rasterised at every size (null atlases: the file would not load).</summary>

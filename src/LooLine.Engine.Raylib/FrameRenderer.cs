@@ -94,6 +94,8 @@ public sealed class FrameRenderer : IDisposable
         }
         if (scissor) RL.EndScissorMode();
         drawing = null;
+        // The first frame uploads only the font sizes it shows; the others follow one a frame.
+        if (frames > 1) fonts.UploadWaiting();
     }
 
     // The finest mip level the frame's scale samples (0 for a frame drawn without a play area).

@@ -12,7 +12,7 @@ internal static class RaylibWindow
     /// <summary>Opens the window; null when it opened, else the message to show.</summary>
     public static string? Open(int width, int height, ConfigFlags flags)
     {
-        if (DisplayCheck.Problem() is { } problem) return problem;
+        if ((DisplayCheck.Problem() ?? DisplayCheck.Unreachable()) is { } problem) return problem;
         RaylibLog.Install();
         RL.SetConfigFlags(flags);
         var emptyCompose = NoComposeTable.Begin();

@@ -31,20 +31,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(folder.GetFiles("*", SearchOption.AllDirectories));
     }
 
+    // No display at all, and one named that nothing answers (the window library would crash on it).
     [Theory]
-    [InlineData("screenshot|{0}/shot.png|--at|1")]
-    [InlineData("--quit-after|1")]
-    public void WithoutADisplayTheWindowCommandsSaySoAndExit(string args)
+    [InlineData("screenshot|{0}/shot.png|--at|1", null, "needs a display")]
+    [InlineData("--quit-after|1", null, "needs a display")]
+    [InlineData("screenshot|{0}/shot.png|--at|1", ":59999", "cannot reach the display DISPLAY=:59999")]
+    [InlineData("--quit-after|1", ":59999", "cannot reach the display DISPLAY=:59999")]
+    public void WithoutADisplayTheWindowCommandsSaySoAndExit(string args, string? display, string message)
     {
         var parts = string.Format(System.Globalization.CultureInfo.InvariantCulture, args, folder.FullName).Split('|');
         var result = Looline.Run(parts, xvfb: false, timeoutSeconds: 120, adjust: start =>
         {
-            start.Environment.Remove("DISPLAY");
+            if (display is null) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
             start.Environment.Remove("WAYLAND_DISPLAY");
         });
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("needs a display", result.Stderr);
+        Assert.Contains(message, result.Stderr);
         Assert.Empty(folder.GetFiles());
     }
 

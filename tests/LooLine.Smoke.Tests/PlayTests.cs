@@ -30,4 +30,32 @@ public sealed class PlayTests
         Assert.True(lines.Count(l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, result.ToString());
         Assert.Empty(result.Stdout);
     }
+
+    /// <summary>The log file opens on a worker while the window opens; the lines logged before it is
+    /// open (the window's and the audio device's own) must still reach it, in their order.</summary>
+    [WindowFact]
+    public void TheRunsLogFileHasEveryLineStandardErrorShowedInOrder()
+    {
+        var data = Directory.CreateTempSubdirectory("looline-play-log-");
+        try
+        {
+            var result = Looline.Run(["--windowed", "540x1140", "--quit-after", "1", "--data-dir", data.FullName], xvfb: true);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            var shown = result.Stderr.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith('[')).ToList();
+            Assert.Contains(shown, l => l.Contains("First frame shown", StringComparison.Ordinal));
+            // Each file line is "HH:mm:ss.fff [level] message"; the file also keeps debug lines.
+            var kept = File.ReadAllLines(Directory.GetFiles(Path.Combine(data.FullName, "logs"), "run-*.log").Single()).Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+            var at = 0;
+            foreach (var line in shown)
+            {
+                while (at < kept.Count && kept[at] != line) at++;
+                Assert.True(at < kept.Count, $"'{line}' is not in the log file in its place:\n{string.Join('\n', kept)}");
+                at++;
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
 }

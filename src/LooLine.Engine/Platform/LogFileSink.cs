@@ -37,7 +37,9 @@ public sealed class LogFileSink : ILogSink, IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
         Directory.CreateDirectory(logsDir);
-        var next = RunFiles(logsDir).Select(f => f.Number).DefaultIfEmpty(0).Max() + 1;
+        var runs = RunFiles(logsDir);
+        long next = 1;
+        foreach (var run in runs) next = Math.Max(next, run.Number + 1);
         for (var attempt = 0; ; attempt++)
         {
             var path = Path.Combine(logsDir, Prefix + (next + attempt).ToString("D6", CultureInfo.InvariantCulture) + Suffix);
@@ -104,7 +106,9 @@ public sealed class LogFileSink : ILogSink, IDisposable
 
     private static void Prune(string logsDir, int keep)
     {
-        foreach (var old in RunFiles(logsDir).OrderByDescending(f => f.Number).Skip(keep))
+        var runs = RunFiles(logsDir);
+        runs.Sort((a, b) => b.Number.CompareTo(a.Number));
+        foreach (var old in runs.Skip(keep))
         {
             try
             {
@@ -120,14 +124,20 @@ public sealed class LogFileSink : ILogSink, IDisposable
         }
     }
 
-    private static IEnumerable<(string Path, long Number)> RunFiles(string logsDir)
+    // A class, not a tuple: library generics over it share the code ReadyToRun holds, so opening
+    // the log compiles nothing at start-up.
+    private sealed record RunFile(string Path, long Number);
+
+    private static List<RunFile> RunFiles(string logsDir)
     {
+        var runs = new List<RunFile>();
         foreach (var path in Directory.EnumerateFiles(logsDir, Prefix + "*" + Suffix))
         {
             var name = Path.GetFileName(path);
             var digits = name.AsSpan(Prefix.Length, name.Length - Prefix.Length - Suffix.Length);
             if (digits.Length > 0 && long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                yield return (path, n);
+                runs.Add(new RunFile(path, n));
         }
+        return runs;
     }
 }
