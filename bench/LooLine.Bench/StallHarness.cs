@@ -35,6 +35,32 @@ internal static class StallHarness
     /// worst frame, where it was, the frames over budget and the frames run; null when it failed.</summary>
     public static (double Worst, string At, int Over, int Frames)? RunChild(string? benchDll = null)
     {
+        // A player's launches after the first find the runtime's profile of an earlier one (the
+        // window keeps one beside the program): without one that fits this build, an uncounted
+        // run leaves it first.
+        var program = Path.GetDirectoryName(benchDll ?? Environment.ProcessPath!)!;
+        if (!ProfileFits(program))
+        {
+            Console.WriteLine("stalls: an uncounted run first, which leaves the runtime's profile a player's earlier launch leaves");
+            if (Child(benchDll, echo: false) is null) return null;
+        }
+        return Child(benchDll, echo: true);
+    }
+
+    private const string ProfileFolderName = "startup-profiles";
+    private const string ProfileName = "stall-run.jitprofile";
+    private static string ProfileFolder => Path.Combine(AppContext.BaseDirectory, ProfileFolderName);
+
+    // The profile is newer than every assembly of the program beside it (the runtime ignores what it
+    // recorded of a module built since).
+    private static bool ProfileFits(string program)
+    {
+        var profile = new FileInfo(Path.Combine(program, ProfileFolderName, ProfileName));
+        return profile.Exists && Directory.EnumerateFiles(program, "LooLine*.dll").All(dll => File.GetLastWriteTimeUtc(dll) < profile.LastWriteTimeUtc);
+    }
+
+    private static (double Worst, string At, int Over, int Frames)? Child(string? benchDll, bool echo)
+    {
         var start = new ProcessStartInfo(benchDll is null ? Environment.ProcessPath! : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
         if (benchDll is not null) start.ArgumentList.Add(benchDll);
         else foreach (var a in Environment.GetCommandLineArgs().Take(1).Where(a => a.EndsWith(".dll", StringComparison.Ordinal))) start.ArgumentList.Add(a);
@@ -45,7 +71,7 @@ internal static class StallHarness
         {
             if (!line.StartsWith(SummaryPrefix, StringComparison.Ordinal))
             {
-                Console.WriteLine(line);
+                if (echo) Console.WriteLine(line);
                 continue;
             }
             var parts = line[SummaryPrefix.Length..].Split('\t');
@@ -67,13 +93,18 @@ internal static class StallHarness
 
     public static int Run()
     {
+        // As the program does for every command (its Program.cs): the runtime compiles on a
+        // background thread what an earlier run compiled, so a player's everyday launch is measured.
+        Directory.CreateDirectory(ProfileFolder);
+        System.Runtime.ProfileOptimization.SetProfileRoot(ProfileFolder);
+        System.Runtime.ProfileOptimization.StartProfile(ProfileName);
         var temp = Directory.CreateTempSubdirectory("looline-stall-").FullName;
         try
         {
             var data = new DataFolder(temp);
             data.Ensure();
             using var platform = new Platform(data, PreferenceStore.Open(data.Child(PreferenceStore.DefaultFileName)),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(true), new RecordingVibrator(), new AppFocus());
+                InstallId.GetOrCreate(data), new FixedNetworkReachability(true), new RecordingVibrator(), new AppFocus()).WithFlushesBehind();
             using var h = new HeadlessHost();
             host = h;
             var world = host.World;

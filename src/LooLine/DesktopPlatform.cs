@@ -12,13 +12,14 @@ internal static class DesktopPlatform
     /// memory for this run (the store says so, and the game tells the player once).</summary>
     public static Platform Open(LaunchOptions options) => OpenLog(options)();
 
-    /// <summary><see cref="Open"/> on a worker, while the caller goes on (a window opening); the
-    /// task gives the platform. The lines logged until the log file is open are held and written
-    /// to it first, so the file still has every line of the run.</summary>
+    /// <summary>The window's <see cref="Open"/>, on a worker while the caller goes on (a window
+    /// opening), with the store's flushes written behind, so no frame waits for the disk; the task
+    /// gives the platform. The lines logged until the log file is open are held and written to it
+    /// first, so the file still has every line of the run.</summary>
     public static Task<Platform> OpenAsync(LaunchOptions options)
     {
         var held = HeldLogSink.Start(TimeProvider.System);
-        return Task.Run(() => OpenLog(options, held)());
+        return Task.Run(() => OpenLog(options, held)().WithFlushesBehind());
     }
 
     /// <summary>Makes the data folder and starts the log file now (in the place of <paramref name="held"/>

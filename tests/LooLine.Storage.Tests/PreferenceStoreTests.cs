@@ -112,6 +112,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Flushes_written_behind_reach_the_file_with_their_deletes_and_a_quit_waits_for_them()
+    {
+        using (var seed = PreferenceStore.Open(dir.Store))
+        {
+            seed.SetInt("old", 1);
+            seed.SetInt("gone", 2);
+        }
+        var store = new LooLine.Engine.WriteBehindPreferenceStore(PreferenceStore.Open(dir.Store));
+        Assert.Equal(2, store.GetInt("gone"));
+        store.SetInt("level", 1);
+        store.DeleteKey("gone");
+        store.Flush();
+        store.WaitUntilWritten();
+        Assert.Equal([new("level", 1), new("old", 1)], PreferenceStore.ReadEntries(dir.Store));
+        store.SetInt("level", 2);
+        store.Flush();
+        store.SetInt("quit", 1);
+        store.Dispose();
+        Assert.Equal([new("level", 2), new("old", 1), new("quit", 1)], PreferenceStore.ReadEntries(dir.Store));
+    }
+
+    [Fact]
     public void The_file_uses_the_WAL_journal()
     {
         using var store = PreferenceStore.Open(dir.Store);

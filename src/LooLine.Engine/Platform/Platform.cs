@@ -31,6 +31,10 @@ public sealed record Platform(
         new RecordingVibrator(),
         new AppFocus());
 
+    /// <summary>The same services with the store's flushes written on a thread of their own, for the
+    /// shown game, whose frames must not wait for the disk (<see cref="WriteBehindPreferenceStore"/>).</summary>
+    public Platform WithFlushesBehind() => this with { Preferences = new WriteBehindPreferenceStore(Preferences) };
+
     /// <summary>Adds every service to <paramref name="world"/>; a vibrator that draws is also added
     /// as a frame system.</summary>
     public void Register(World world)

@@ -97,8 +97,8 @@ public sealed class AppManager : Component
         InitThirdPartySdks();
         // A shown game starts drawing ahead once its first frame is on the screen: the workers
         // would otherwise take the cores that frame's drawing needs.
-        if (World.GetService<LaunchOptions>() is { PrepareAhead: true }) World.Scheduler.NextFrame(this, () => WarmBoardArt(compileAhead: true));
-        else WarmBoardArt(compileAhead: false);
+        if (World.GetService<LaunchOptions>() is { PrepareAhead: true }) World.Scheduler.NextFrame(this, () => WarmBoardArt(shownGame: true));
+        else WarmBoardArt(shownGame: false);
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
         if (isLoadingFinished) { }
         else if (uiLoading is not null) uiLoading.StartLoading();
@@ -115,10 +115,10 @@ public sealed class AppManager : Component
     }
 
     /// <summary>Draws the selected board's pictures, the cast and the HUD and makes the sounds off
-    /// the main thread while the loading bar runs (and, with <paramref name="compileAhead"/>,
-    /// compiles the game's code): a background takes a few hundred milliseconds the first time, and
-    /// the first frame of play must not wait for it.</summary>
-    private static void WarmBoardArt(bool compileAhead)
+    /// the main thread while the loading bar runs (and, for a <paramref name="shownGame"/>, draws
+    /// what the shop shows and compiles the game's code): a background takes a few hundred
+    /// milliseconds the first time, and the first frame of play must not wait for it.</summary>
+    private static void WarmBoardArt(bool shownGame)
     {
         var pairs = CosmeticContent.Pairs;
         var background = pairs[Math.Clamp(Prefs.GetInt(Keys.IndexBgCurrent, 0), 0, pairs.Length - 1)].Background;
@@ -126,7 +126,8 @@ public sealed class AppManager : Component
         // The HUD's pictures and the sounds too: the gameplay scene asks for them as it is built,
         // and the music loop alone takes a few hundred milliseconds to synthesise.
         // Then the obstacles, the guiding hand and the shop's cards, so no first use waits for them.
-        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Keys, .. GameArt.Instance.AheadKeys()];
+        string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Keys, .. GameArt.Instance.AheadKeys(),
+            .. shownGame ? GameArt.Instance.BranchSkinKeys() : []];
         var art = GameArt.Instance.WarmAsync(keys, characterFigures: true);
         var sounds = Task.Run(() =>
         {
@@ -134,15 +135,20 @@ public sealed class AppManager : Component
         });
         // The game's code too, for a shown game: the hand-over's first build of the gameplay scene
         // would otherwise compile hundreds of methods in one frame.
-        // The kit's pictures the first frame of play shows: painted on workers, waited for here.
+        // The kit's pictures the first frame of play shows (and the shop's, for a shown game):
+        // painted on workers, waited for here.
         var kit = Task.Run(() =>
         {
-            foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures()]) picture.Texture.WaitUntilPainted();
+            foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures(), .. shownGame ? ShopView.EntryPictures() : []])
+                picture.Texture.WaitUntilPainted();
         });
-        var code = compileAhead ? Task.Run(() =>
+        var code = shownGame ? Task.Run(() =>
         {
             CodeWarmup.Prepare(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(World).Assembly);
+            // The first analytics line builds the JSON writer's escaping tables: tens of
+            // milliseconds in the frame the first level starts.
+            _ = AnalyticsLine.Format(0, "", "", []);
         }) : Task.CompletedTask;
         drawingAhead = Task.WhenAll(art, sounds, kit, code);
     }

@@ -50,6 +50,10 @@ public sealed partial class GameArt
         k.StartsWith("obstacle/", StringComparison.Ordinal) || k.StartsWith("tutorial/", StringComparison.Ordinal)
         || k.StartsWith("thumbnail/", StringComparison.Ordinal) || k.StartsWith("character/", StringComparison.Ordinal));
 
+    /// <summary>The keys of every branch skin: the shop's entries show them all at its first opening,
+    /// which would otherwise draw them in that frame.</summary>
+    public IEnumerable<string> BranchSkinKeys() => SpriteKeys.Where(k => k.StartsWith("branch/", StringComparison.Ordinal));
+
     /// <summary>The keys of what a board with this background and branch skin shows: the
     /// background, its closed and open door, the branch skin and the WC.</summary>
     public static string[] BoardKeys(string background, string branchSkin) =>

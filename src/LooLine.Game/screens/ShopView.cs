@@ -17,6 +17,10 @@ public static class ShopView
     /// <summary>Card size per kind, canvas units: room for the picture and a caption under it.</summary>
     public static Vector2 CardSize(ShopItemType type) => type == ShopItemType.Branch ? new Vector2(280, 230) : new Vector2(270, 420);
 
+    /// <summary>The entries' plates, for the loading screen to paint ahead: they are made when the
+    /// shop first fills, and its first opening would wait for their painting.</summary>
+    public static IEnumerable<Sprite> EntryPictures() => Enum.GetValues<ShopItemType>().Select(t => KitArt.Panel(CardSize(t))).Distinct();
+
     public const int Columns = 3;
     public static readonly Vector2 PanelSize = new(1000, 1960);
     public static readonly Vector2 PageSize = new(940, 1640);
