@@ -65,7 +65,7 @@ public static class DesktopHost
         // The glyphs are rasterised on workers while the window opens.
         var font = FontSet.Rasterise(settings.FontPath);
         var (startWidth, startHeight) = options.WindowSize ?? WindowFit.Fallback;
-        if (DisplayCheck.Problem() is { } noDisplay) return NoWindow(noDisplay, font);
+        if (RaylibWindow.Check() is { } noDisplay) return NoWindow(noDisplay, font);
 
         // The audio device opens and the world is built on a worker while the window opens: the
         // setup touches no graphics, and the first frame gives the world the window's real size.

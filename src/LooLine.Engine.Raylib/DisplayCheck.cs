@@ -19,23 +19,41 @@ public static class DisplayCheck
     }
 
     /// <summary>Null when the X display named by DISPLAY answers (or the window goes another way),
-    /// else why not: the window library would abort the process on a display it cannot reach.</summary>
-    public static string? Unreachable()
+    /// else why not: the window library would abort the process on a display it cannot reach.
+    /// Makes the X library thread-safe first, as the window library would, so call it before any
+    /// worker may use it (the audio device's libraries can).</summary>
+    public static string? Reach()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(x11) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
         try
         {
+            _ = XInitThreads();
             var display = XOpenDisplay(null);
             if (display == 0) return $"Loo Line cannot reach the display DISPLAY={x11} (is its X server running?).";
-            _ = XCloseDisplay(display);
+            // Kept until the window has its own connection: an X server whose last client leaves
+            // resets, and refuses the window's connection while it does.
+            asked = display;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
         return null;
     }
+
+    private static nint asked;
+
+    /// <summary>Lets go of the connection <see cref="Reach"/> made, once the window has opened (or failed to).</summary>
+    public static void LetGo()
+    {
+        if (asked == 0) return;
+        _ = XCloseDisplay(asked);
+        asked = 0;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XInitThreads();
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(string? name);

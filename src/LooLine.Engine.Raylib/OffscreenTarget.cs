@@ -30,7 +30,7 @@ public sealed class OffscreenTarget : IDisposable
     public static OffscreenTarget? Open(int width, int height, string? fontPath, out string? problem)
     {
         var (w, h) = WindowFit.Fit(width, height);
-        problem = RaylibWindow.Open(w, h, ConfigFlags.HiddenWindow);
+        problem = RaylibWindow.Check() ?? RaylibWindow.Open(w, h, ConfigFlags.HiddenWindow);
         if (problem is not null) return null;
         var offscreen = new OffscreenTarget(width, height, FrameRenderer.Create(fontPath));
         if (!RL.IsRenderTextureValid(offscreen.target))

@@ -9,15 +9,20 @@ internal static class RaylibWindow
 {
     public const string Title = "Loo Line";
 
-    /// <summary>Opens the window; null when it opened, else the message to show.</summary>
+    /// <summary>Whether a window can be tried: null, else the message to show. First, before any
+    /// other thread can use the X library (<see cref="DisplayCheck.Reach"/>).</summary>
+    public static string? Check() => DisplayCheck.Problem() ?? DisplayCheck.Reach();
+
+    /// <summary>Opens the window (after <see cref="Check"/>); null when it opened, else the message to show.</summary>
     public static string? Open(int width, int height, ConfigFlags flags)
     {
-        if ((DisplayCheck.Problem() ?? DisplayCheck.Unreachable()) is { } problem) return problem;
+        if (DisplayCheck.Problem() is { } problem) return problem;
         RaylibLog.Install();
         RL.SetConfigFlags(flags);
         var emptyCompose = NoComposeTable.Begin();
         RL.InitWindow(width, height, Title);
         NoComposeTable.End(emptyCompose);
+        DisplayCheck.LetGo();
         if (!RL.IsWindowReady()) return DisplayCheck.WindowFailed;
         // Esc belongs to the game (it closes popups); the window closes from its title bar.
         RL.SetExitKey(KeyboardKey.Null);
