@@ -17,9 +17,13 @@ public static class ShopView
     /// <summary>Card size per kind, canvas units: room for the picture and a caption under it.</summary>
     public static Vector2 CardSize(ShopItemType type) => type == ShopItemType.Branch ? new Vector2(280, 230) : new Vector2(270, 420);
 
-    /// <summary>The entries' plates, for the loading screen to paint ahead: they are made when the
-    /// shop first fills, and its first opening would wait for their painting.</summary>
-    public static IEnumerable<Sprite> EntryPictures() => Enum.GetValues<ShopItemType>().Select(t => KitArt.Panel(CardSize(t))).Distinct();
+    // The entries' lock and in-use marks, canvas units across.
+    private const float LockDiameter = 84, CheckDiameter = 70;
+
+    /// <summary>The entries' plates and marks, for the loading screen to paint ahead: they are made
+    /// when the shop first fills, and its first opening would wait for their painting.</summary>
+    public static IEnumerable<Sprite> EntryPictures() =>
+        [.. Enum.GetValues<ShopItemType>().Select(t => KitArt.Panel(CardSize(t))).Distinct(), KitArt.LockBadge(LockDiameter), KitArt.CheckBadge(CheckDiameter)];
 
     public const int Columns = 3;
     public static readonly Vector2 PanelSize = new(1000, 1960);
@@ -149,12 +153,12 @@ public static class ShopView
         var veilImage = veil.GameObject.AddComponent<Image>();
         veilImage.Color = new Color(0.2f, 0.18f, 0.28f, 0.45f);
         veilImage.RaycastTarget = false;
-        UiKit.LockMark(world, veil.Transform, 84, Vector2.Zero);
+        UiKit.LockMark(world, veil.Transform, LockDiameter, Vector2.Zero);
         view.lockGO = veil.GameObject;
 
         view.adsGO = UiKit.AdBadge(world, card.Transform, Vector2.Zero);
         Corner(view.adsGO, new Vector2(-68, -38));
-        view.selectedGO = UiKit.CheckMark(world, card.Transform, 70, Vector2.Zero);
+        view.selectedGO = UiKit.CheckMark(world, card.Transform, CheckDiameter, Vector2.Zero);
         Corner(view.selectedGO, new Vector2(-44, -44));
         view.textLockLevel = UiKit.CardCaption(world, card.Transform, "", KitArt.Ink);
         view.textLockAds = UiKit.CardCaption(world, card.Transform, WatchToGet, KitArt.Ink);
