@@ -21,7 +21,8 @@ public sealed partial class GameArt
 
     private readonly Dictionary<string, Lazy<Sprite>> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<CharType, Lazy<CastFigure>> figures = [];
-    private readonly Lazy<Dictionary<CharType, FigureData>> figureData;
+    private readonly Lazy<Dictionary<Sprite, Sprite>> castAtlas;
+    private readonly Dictionary<CharType, Lazy<FigureData>> figureData = [];
 
     // Lookups by plain name, so asking for a picture never builds a key string.
     private readonly Dictionary<string, Lazy<Sprite>> backgrounds = new(StringComparer.Ordinal);
@@ -49,8 +50,13 @@ public sealed partial class GameArt
             foreach (var skin in SkinNamesOf(t))
                 Add($"character/{t}/{skin}", () => MakeThumbnail(Cast(t), skin));
         }
-        figureData = new Lazy<Dictionary<CharType, FigureData>>(
-            () => CastAtlas.Build([.. Enum.GetValues<CharType>().Select(Cast)]), LazyThreadSafetyMode.ExecutionAndPublication);
+        castAtlas = new Lazy<Dictionary<Sprite, Sprite>>(
+            () => CastAtlas.Pack([.. Enum.GetValues<CharType>().Select(Cast)]), LazyThreadSafetyMode.ExecutionAndPublication);
+        foreach (var type in Enum.GetValues<CharType>())
+        {
+            var t = type;
+            figureData[t] = new Lazy<FigureData>(() => CastFigureData.Build(Cast(t), part => castAtlas.Value[part]), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
         foreach (var (key, make) in ObstacleArt.Catalog) Add(key, make);
         foreach (var (key, make) in HudArt.Catalog) Add(key, make);
         foreach (var (key, make) in TutorialArt.Catalog) Add(key, make);
@@ -99,10 +105,11 @@ public sealed partial class GameArt
     /// "Skin 1" (and "Skin 2" for some), every animation named in <see cref="CharacterAnimationNames"/>,
     /// drawn facing right with its root at the feet. Every type's parts lie on one shared bitmap,
     /// so figures of any types draw one after another without a texture switch; the first call
-    /// builds all ten.
+    /// lays out all ten types' parts on it, and each type's figure is made on its first use (the
+    /// loading screen's runner waits for its own only).
     /// </summary>
     public FigureData CharacterFigure(CharType type) =>
-        figureData.Value.TryGetValue(type, out var data) ? data : throw new KeyNotFoundException($"No character figure for type {(int)type}.");
+        figureData.TryGetValue(type, out var data) ? data.Value : throw new KeyNotFoundException($"No character figure for type {(int)type}.");
 
     /// <summary>The animation names every character figure has.</summary>
     public static IReadOnlyList<string> CharacterAnimationNames => CastAnimations.Names;

@@ -26,7 +26,10 @@ public sealed partial class GameArt
             foreach (var cast in figures.Values) work.Add(() => _ = cast.Value);
         }
         Parallel.ForEach(work, w => w());
-        if (characterFigures) _ = figureData.Value;
+        if (characterFigures)
+        {
+            foreach (var figure in figureData.Values) _ = figure.Value;
+        }
     }
 
     /// <summary><see cref="Warm"/> on a worker thread; the task completes when everything is drawn.

@@ -16,12 +16,6 @@ internal static class CastAtlas
     public const int Gutter = 8;
     public const string BitmapName = "cast_parts";
 
-    public static Dictionary<CharType, FigureData> Build(IReadOnlyList<CastFigure> casts)
-    {
-        var packed = Pack(casts);
-        return casts.ToDictionary(c => c.Type, c => CastFigureData.Build(c, s => packed[s]));
-    }
-
     /// <summary>Every distinct part sprite of the casts, mapped to its rectangle on the shared bitmap.</summary>
     public static Dictionary<Sprite, Sprite> Pack(IReadOnlyList<CastFigure> casts)
     {
