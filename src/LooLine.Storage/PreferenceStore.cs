@@ -23,9 +23,7 @@ public sealed class PreferenceStore : IPreferenceStore
 
     private static readonly StreamWriter? trace = OpenTrace();
 
-    private readonly Dictionary<string, int> values;
-    // Changed since the last flush: a value to store, or null for a deleted key.
-    private readonly Dictionary<string, int?> pending = new(StringComparer.Ordinal);
+    private readonly PreferenceValues values;
     private readonly SqliteConnection? connection;
     private readonly SqliteCommand? upsert;
     private readonly SqliteCommand? delete;
@@ -36,7 +34,7 @@ public sealed class PreferenceStore : IPreferenceStore
     {
         FilePath = path;
         this.connection = connection;
-        this.values = values;
+        this.values = new PreferenceValues(values);
         MovedAsideTo = movedAsideTo;
         Problem = problem;
         if (connection is null) return;
@@ -73,50 +71,35 @@ public sealed class PreferenceStore : IPreferenceStore
     public string? Problem { get; private set; }
 
     /// <summary>Whether some write or delete has not reached the file yet.</summary>
-    public bool HasUnflushedChanges => pending.Count > 0;
+    public bool HasUnflushedChanges => values.HasChanges;
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var v) ? v : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => values.Get(key, defaultValue);
 
-    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) =>
-        values.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup)
-            ? lookup.TryGetValue(key, out var v) ? v : defaultValue
-            : GetInt(key.ToString(), defaultValue);
+    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => values.Get(key, defaultValue);
 
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        values[key] = value;
-        pending[key] = value;
+        values.Set(key, value);
     }
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.ContainsKey(key);
-    }
+    public bool HasKey(string key) => values.Has(key);
 
     public void DeleteKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (values.Remove(key)) pending[key] = null;
+        values.Delete(key);
     }
 
-    public IReadOnlyList<KeyValuePair<string, int>> Entries() =>
-        values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToArray();
+    public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Entries();
 
     public void Flush()
     {
-        if (pending.Count == 0 || disposed) return;
+        if (!values.HasChanges || disposed) return;
         if (connection is null)
         {
             // Memory only: there is nowhere to write; the open already said so.
-            pending.Clear();
+            values.ClearChanges();
             return;
         }
         try
@@ -126,7 +109,7 @@ public sealed class PreferenceStore : IPreferenceStore
             using var transaction = connection.BeginTransaction(deferred: false);
             upsert!.Transaction = transaction;
             delete!.Transaction = transaction;
-            foreach (var (key, value) in pending)
+            foreach (var (key, value) in values.Changes)
             {
                 if (value is { } v)
                 {
@@ -140,10 +123,10 @@ public sealed class PreferenceStore : IPreferenceStore
                     delete.ExecuteNonQuery();
                 }
             }
-            Trace("saving", pending);
+            Trace("saving", values.Changes);
             transaction.Commit();
             Trace("saved", null);
-            pending.Clear();
+            values.ClearChanges();
             if (lastFlushFailed) Log.InfoFormat("Preferences are saved to {0} again.", FilePath);
             lastFlushFailed = false;
         }

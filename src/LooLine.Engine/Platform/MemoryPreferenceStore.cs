@@ -8,63 +8,44 @@ namespace LooLine.Engine;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> durable;
-    private readonly Dictionary<string, int> current;
+    private readonly PreferenceValues current;
 
     public MemoryPreferenceStore() : this(new Dictionary<string, int>(StringComparer.Ordinal)) { }
 
     private MemoryPreferenceStore(Dictionary<string, int> durable)
     {
         this.durable = durable;
-        current = new Dictionary<string, int>(durable, StringComparer.Ordinal);
+        current = new PreferenceValues(new Dictionary<string, int>(durable, StringComparer.Ordinal));
     }
 
     /// <summary>How many flushes ran (tests check which operations flush).</summary>
     public int FlushCount { get; private set; }
 
     /// <summary>Whether some write or delete has not been flushed yet.</summary>
-    public bool HasUnflushedChanges { get; private set; }
+    public bool HasUnflushedChanges => current.HasChanges;
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return current.TryGetValue(key, out var v) ? v : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => current.Get(key, defaultValue);
 
-    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) =>
-        current.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup)
-            ? lookup.TryGetValue(key, out var v) ? v : defaultValue
-            : GetInt(key.ToString(), defaultValue);
+    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => current.Get(key, defaultValue);
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        current[key] = value;
-        HasUnflushedChanges = true;
-    }
+    public void SetInt(string key, int value) => current.Set(key, value);
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return current.ContainsKey(key);
-    }
+    public bool HasKey(string key) => current.Has(key);
 
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (current.Remove(key)) HasUnflushedChanges = true;
-    }
+    public void DeleteKey(string key) => current.Delete(key);
 
     public void Flush()
     {
         FlushCount++;
-        if (!HasUnflushedChanges) return;
-        durable.Clear();
-        foreach (var kv in current) durable[kv.Key] = kv.Value;
-        HasUnflushedChanges = false;
+        foreach (var (key, value) in current.Changes)
+        {
+            if (value is { } v) durable[key] = v;
+            else durable.Remove(key);
+        }
+        current.ClearChanges();
     }
 
-    public IReadOnlyList<KeyValuePair<string, int>> Entries() =>
-        current.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToArray();
+    public IReadOnlyList<KeyValuePair<string, int>> Entries() => current.Entries();
 
     /// <summary>A new store over what this one has flushed, as the next run of the game would see it.</summary>
     public MemoryPreferenceStore Reopen() => new(new Dictionary<string, int>(durable, StringComparer.Ordinal));

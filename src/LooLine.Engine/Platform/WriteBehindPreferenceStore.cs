@@ -17,9 +17,7 @@ namespace LooLine.Engine;
 public sealed class WriteBehindPreferenceStore : IPreferenceStore
 {
     private readonly IPreferenceStore inner;
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    // Changed since the last flush: a value to store, or null for a deleted key.
-    private readonly Dictionary<string, int?> pending = new(StringComparer.Ordinal);
+    private readonly PreferenceValues values = new();
     // Handed to the writer and not taken yet, and what the writer works on: two lists that swap,
     // so a flush makes no garbage once they have grown.
     private List<KeyValuePair<string, int?>> outbox = [];
@@ -35,7 +33,8 @@ public sealed class WriteBehindPreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(inner);
         this.inner = inner;
-        foreach (var (key, value) in inner.Entries()) values[key] = value;
+        foreach (var (key, value) in inner.Entries()) values.Set(key, value);
+        values.ClearChanges();
         writer = new Thread(Write) { IsBackground = true, Name = "Preferences writer" };
         writer.Start();
     }
@@ -49,56 +48,41 @@ public sealed class WriteBehindPreferenceStore : IPreferenceStore
     {
         get
         {
-            lock (gate) return pending.Count > 0 || written < handed;
+            lock (gate) return values.HasChanges || written < handed;
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var v) ? v : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => values.Get(key, defaultValue);
 
-    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) =>
-        values.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup)
-            ? lookup.TryGetValue(key, out var v) ? v : defaultValue
-            : GetInt(key.ToString(), defaultValue);
+    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => values.Get(key, defaultValue);
 
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        values[key] = value;
-        pending[key] = value;
+        values.Set(key, value);
     }
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.ContainsKey(key);
-    }
+    public bool HasKey(string key) => values.Has(key);
 
     public void DeleteKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (values.Remove(key)) pending[key] = null;
+        values.Delete(key);
     }
 
-    public IReadOnlyList<KeyValuePair<string, int>> Entries() =>
-        values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToArray();
+    public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Entries();
 
     /// <summary>Hands every write and delete since the last flush to the writer; does not wait for the disk.</summary>
     public void Flush()
     {
-        if (pending.Count == 0 || disposed) return;
+        if (!values.HasChanges || disposed) return;
         lock (gate)
         {
-            foreach (var change in pending) outbox.Add(change);
+            foreach (var change in values.Changes) outbox.Add(change);
             handed++;
             Monitor.Pulse(gate);
         }
-        pending.Clear();
+        values.ClearChanges();
     }
 
     /// <summary>Waits until the writer has written every flush handed to it so far.</summary>
