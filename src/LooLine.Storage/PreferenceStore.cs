@@ -12,7 +12,7 @@ namespace LooLine.Storage;
 /// and each flush writes only its own changed keys. A damaged file is moved aside at open (see
 /// <see cref="StoreOpener"/>) and the game starts from defaults.
 /// </summary>
-public sealed class PreferenceStore : IPreferenceStore
+public sealed class PreferenceStore : BufferedPreferenceStore
 {
     public const string DefaultFileName = "prefs.db";
 
@@ -23,20 +23,19 @@ public sealed class PreferenceStore : IPreferenceStore
 
     private static readonly StreamWriter? trace = OpenTrace();
 
-    private readonly PreferenceValues values;
     private readonly SqliteConnection? connection;
     private readonly SqliteCommand? upsert;
     private readonly SqliteCommand? delete;
     private bool lastFlushFailed;
-    private bool disposed;
 
     internal PreferenceStore(string path, SqliteConnection? connection, Dictionary<string, int> values, string? movedAsideTo, string? problem = null)
+        : base(values)
     {
         FilePath = path;
         this.connection = connection;
-        this.values = new PreferenceValues(values);
+        
         MovedAsideTo = movedAsideTo;
-        Problem = problem;
+        this.problem = problem;
         if (connection is null) return;
         upsert = connection.CreateCommand();
         upsert.CommandText = "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
@@ -60,7 +59,7 @@ public sealed class PreferenceStore : IPreferenceStore
     public string FilePath { get; }
 
     /// <summary>False when no file could be used and values last only for this run.</summary>
-    public bool IsPersistent => connection is not null;
+    public override bool IsPersistent => connection is not null;
 
     /// <summary>Where a damaged store was moved at open, or null.</summary>
     public string? MovedAsideTo { get; }
@@ -68,38 +67,20 @@ public sealed class PreferenceStore : IPreferenceStore
     /// <summary>The trouble last logged as an error, for tools that keep the log off the
     /// console: what was moved aside at open, why values last for this run only, or why the last
     /// save failed. Null when the store opened cleanly and every save so far succeeded.</summary>
-    public string? Problem { get; private set; }
+    public override string? Problem => problem;
+
+    private string? problem;
 
     /// <summary>Whether some write or delete has not reached the file yet.</summary>
-    public bool HasUnflushedChanges => values.HasChanges;
+    public bool HasUnflushedChanges => HasChanges;
 
-    public int GetInt(string key, int defaultValue = 0) => values.Get(key, defaultValue);
-
-    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => values.Get(key, defaultValue);
-
-    public void SetInt(string key, int value)
+    public override void Flush()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values.Set(key, value);
-    }
-
-    public bool HasKey(string key) => values.Has(key);
-
-    public void DeleteKey(string key)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values.Delete(key);
-    }
-
-    public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Entries();
-
-    public void Flush()
-    {
-        if (!values.HasChanges || disposed) return;
+        if (!HasChanges || IsClosed) return;
         if (connection is null)
         {
             // Memory only: there is nowhere to write; the open already said so.
-            values.ClearChanges();
+            ClearChanges();
             return;
         }
         try
@@ -109,7 +90,7 @@ public sealed class PreferenceStore : IPreferenceStore
             using var transaction = connection.BeginTransaction(deferred: false);
             upsert!.Transaction = transaction;
             delete!.Transaction = transaction;
-            foreach (var (key, value) in values.Changes)
+            foreach (var (key, value) in Changes)
             {
                 if (value is { } v)
                 {
@@ -123,10 +104,10 @@ public sealed class PreferenceStore : IPreferenceStore
                     delete.ExecuteNonQuery();
                 }
             }
-            Trace("saving", values.Changes);
+            Trace("saving", Changes);
             transaction.Commit();
             Trace("saved", null);
-            values.ClearChanges();
+            ClearChanges();
             if (lastFlushFailed) Log.InfoFormat("Preferences are saved to {0} again.", FilePath);
             lastFlushFailed = false;
         }
@@ -135,8 +116,8 @@ public sealed class PreferenceStore : IPreferenceStore
             // Keep the writes pending for the next flush; say so once, not on every move.
             if (!lastFlushFailed)
             {
-                Problem = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not save preferences to {0} ({1}); will try again at the next save.", FilePath, e.Message);
-                Log.Error(Problem);
+                problem = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not save preferences to {0} ({1}); will try again at the next save.", FilePath, e.Message);
+                Log.Error(problem);
             }
             lastFlushFailed = true;
         }
@@ -168,11 +149,11 @@ public sealed class PreferenceStore : IPreferenceStore
     }
 
     /// <summary>A normal quit: flushes, then closes the file.</summary>
-    public void Dispose()
+    public override void Dispose()
     {
-        if (disposed) return;
+        if (IsClosed) return;
         Flush();
-        disposed = true;
+        IsClosed = true;
         upsert?.Dispose();
         delete?.Dispose();
         connection?.Dispose();

@@ -14,10 +14,9 @@ namespace LooLine.Engine;
 /// </summary>
 /// <remarks>The wrapped store is used only by the writer once this is made; the game thread
 /// keeps to the copy.</remarks>
-public sealed class WriteBehindPreferenceStore : IPreferenceStore
+public sealed class WriteBehindPreferenceStore : BufferedPreferenceStore
 {
     private readonly IPreferenceStore inner;
-    private readonly PreferenceValues values = new();
     // Handed to the writer and not taken yet, and what the writer works on: two lists that swap,
     // so a flush makes no garbage once they have grown.
     private List<KeyValuePair<string, int?>> outbox = [];
@@ -27,62 +26,42 @@ public sealed class WriteBehindPreferenceStore : IPreferenceStore
     private int handed;
     private int written;
     private bool closing;
-    private bool disposed;
 
     public WriteBehindPreferenceStore(IPreferenceStore inner)
+        : base(new Dictionary<string, int>(StringComparer.Ordinal))
     {
         ArgumentNullException.ThrowIfNull(inner);
         this.inner = inner;
-        foreach (var (key, value) in inner.Entries()) values.Set(key, value);
-        values.ClearChanges();
+        foreach (var (key, value) in inner.Entries()) SetInt(key, value);
+        ClearChanges();
         writer = new Thread(Write) { IsBackground = true, Name = "Preferences writer" };
         writer.Start();
     }
 
-    public bool IsPersistent => inner.IsPersistent;
+    public override bool IsPersistent => inner.IsPersistent;
 
-    public string? Problem => inner.Problem;
+    public override string? Problem => inner.Problem;
 
     /// <summary>Whether some flush has not been handed to the writer, or not written yet.</summary>
     public bool HasUnflushedChanges
     {
         get
         {
-            lock (gate) return values.HasChanges || written < handed;
+            lock (gate) return HasChanges || written < handed;
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => values.Get(key, defaultValue);
-
-    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => values.Get(key, defaultValue);
-
-    public void SetInt(string key, int value)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values.Set(key, value);
-    }
-
-    public bool HasKey(string key) => values.Has(key);
-
-    public void DeleteKey(string key)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values.Delete(key);
-    }
-
-    public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Entries();
-
     /// <summary>Hands every write and delete since the last flush to the writer; does not wait for the disk.</summary>
-    public void Flush()
+    public override void Flush()
     {
-        if (!values.HasChanges || disposed) return;
+        if (!HasChanges || IsClosed) return;
         lock (gate)
         {
-            foreach (var change in values.Changes) outbox.Add(change);
+            foreach (var change in Changes) outbox.Add(change);
             handed++;
             Monitor.Pulse(gate);
         }
-        values.ClearChanges();
+        ClearChanges();
     }
 
     /// <summary>Waits until the writer has written every flush handed to it so far.</summary>
@@ -134,11 +113,11 @@ public sealed class WriteBehindPreferenceStore : IPreferenceStore
     }
 
     /// <summary>A normal quit: hands over what is left, waits for every flush, closes the wrapped store.</summary>
-    public void Dispose()
+    public override void Dispose()
     {
-        if (disposed) return;
+        if (IsClosed) return;
         Flush();
-        disposed = true;
+        IsClosed = true;
         lock (gate)
         {
             closing = true;
