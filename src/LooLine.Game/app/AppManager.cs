@@ -146,9 +146,7 @@ public sealed class AppManager : Component
         {
             CodeWarmup.Prepare(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(World).Assembly);
-            // The first analytics line builds the JSON writer's escaping tables: tens of
-            // milliseconds in the frame the first level starts.
-            _ = AnalyticsLine.Format(0, "", "", []);
+            AnalyticsLine.Prepare();
         }) : Task.CompletedTask;
         drawingAhead = Task.WhenAll(art, sounds, kit, code);
     }
