@@ -13,6 +13,12 @@ public static class LevelView
     public static readonly Vector2 Cell = new(150, 130);
     public const int Columns = 5;
 
+    /// <summary>The picture every entry is made with: painted ahead, the list's first opening
+    /// does not wait for it.</summary>
+    public static IEnumerable<Sprite> EntryPictures() => [EntryPlate];
+
+    private static Sprite EntryPlate => KitArt.Plate(KitStyle.Secondary, KitState.Normal, Cell - new Vector2(2 * KitArt.Margin));
+
     public static LevelPopup Build(World world)
     {
         var popup = UiKit.PopupShell<LevelPopup>(world, "LevelPopup", PanelSize, "Levels");
@@ -49,7 +55,7 @@ public static class LevelView
         var go = rect.GameObject;
         // The plate is the entry's own picture (its shadow inside the cell), so the number can be
         // the first child and still draw on top.
-        go.AddComponent<Image>().Sprite = KitArt.Plate(KitStyle.Secondary, KitState.Normal, Cell - new Vector2(2 * KitArt.Margin));
+        go.AddComponent<Image>().Sprite = EntryPlate;
         go.AddComponent<Button>();
         var number = UiKit.Label(world, go.Transform, "", 52, new Vector2(0, KitArt.Lip / 2), Cell.X - 10);
         number.Color = Color.White;
