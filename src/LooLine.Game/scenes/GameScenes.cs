@@ -135,6 +135,7 @@ public static class GameScenes
         SaveTroubleNotice.ShowIfNeeded(world);
         BuildTutorial(world);
         HintView.Build(world, new GameObject(world, "Hint").AddComponent<HintController>());
+        yield return null;
 
         var gm = new GameObject(world, "GameManager").AddComponent<GameManager>();
         gm.uIGameplay = hud;
@@ -145,6 +146,9 @@ public static class GameScenes
         gm.branchSkins.AddRange(cosmetics.BranchSkins);
         gm.skinCharacters.AddRange(cosmetics.SkinCharacters);
         gm.charactersSO.AddRange(cosmetics.CharactersSO);
+        // Spread, the scene then wakes in a frame of its own: waking its components is a few
+        // milliseconds by itself.
+        yield return null;
     }
 
     /// <summary>The guiding hand (its root on the point it shows, the picture placed by
