@@ -88,6 +88,8 @@ internal static class StallHarness
     private static double worst;
     private static string worstAt = "";
     private static int over;
+    private static int pausedFrames;
+    private static double longestPause;
     private static readonly Dictionary<string, double> phaseWorst = [];
     private static readonly List<string> phaseOrder = [];
 
@@ -123,6 +125,7 @@ internal static class StallHarness
         }
         Console.WriteLine("stalls by phase (worst frame of each):");
         foreach (var phase in phaseOrder) Console.WriteLine($"  {phase,-44} {phaseWorst[phase].ToString("F3", CultureInfo.InvariantCulture),9} ms{(phaseWorst[phase] > BudgetMs ? "  OVER" : "")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"collections: {GC.CollectionCount(0)} (generation 1: {GC.CollectionCount(1)}, 2: {GC.CollectionCount(2)}) in the run; {pausedFrames} frames held up by one, the longest by {longestPause:F1} ms"));
         Console.WriteLine($"stalls: {frames} frames from the loading screen on: worst {worst.ToString("F3", CultureInfo.InvariantCulture)} ms ({worstAt}), {over} frames over 8 ms");
         Console.WriteLine(SummaryPrefix + string.Join('\t', worst.ToString("R", CultureInfo.InvariantCulture), worstAt, over.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture)));
         return 0;
@@ -300,6 +303,7 @@ internal static class StallHarness
     {
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var gc = GC.GetTotalPauseDuration();
+        var collections = GC.CollectionCount(0);
         var t = Stopwatch.GetTimestamp();
         before?.Invoke();
         host.Step();
@@ -311,6 +315,12 @@ internal static class StallHarness
             item.Sprite?.Texture.WaitUntilPainted();
         }
         var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        var paused = (GC.GetTotalPauseDuration() - gc).TotalMilliseconds;
+        if (paused > 0)
+        {
+            pausedFrames++;
+            longestPause = Math.Max(longestPause, paused);
+        }
         var waiting = Stopwatch.GetElapsedTime(painted).TotalMilliseconds;
         if (!phaseWorst.ContainsKey(phase))
         {
@@ -327,10 +337,21 @@ internal static class StallHarness
                 // How much of it was the runtime compiling code for the first time, and collecting garbage.
                 var compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
                 var collecting = (GC.GetTotalPauseDuration() - gc).TotalMilliseconds;
-                Console.WriteLine($"  stall: {ms.ToString("F3", CultureInfo.InvariantCulture)} ms at frame {frames} ({phase}; compiling {compiling.ToString("F1", CultureInfo.InvariantCulture)} ms, collecting {collecting.ToString("F1", CultureInfo.InvariantCulture)} ms, waiting for pictures {waiting.ToString("F1", CultureInfo.InvariantCulture)} ms)");
+                Console.WriteLine($"  stall: {ms.ToString("F3", CultureInfo.InvariantCulture)} ms at frame {frames} ({phase}; compiling {compiling.ToString("F1", CultureInfo.InvariantCulture)} ms, collecting {collecting.ToString("F1", CultureInfo.InvariantCulture)} ms{Collections(collections)}, waiting for pictures {waiting.ToString("F1", CultureInfo.InvariantCulture)} ms)");
             }
         }
         var wait = FrameMs - ms;
         if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+    }
+
+    // Which collection a frame's pause was: its generation, whether it ran beside the program or
+    // compacted, and what it kept, so a stall can be told from the collector's ordinary work.
+    private static string Collections(int gen0Before)
+    {
+        var count = GC.CollectionCount(0) - gen0Before;
+        if (count == 0) return "";
+        var last = GC.GetGCMemoryInfo(GCKind.Any);
+        return string.Create(CultureInfo.InvariantCulture,
+            $" in {count} collection{(count == 1 ? "" : "s")}, the last of generation {last.Generation}{(last.Concurrent ? " (background)" : "")}{(last.Compacted ? ", compacting" : "")}, {last.PromotedBytes / 1024} KB kept of {last.HeapSizeBytes >> 20} MB");
     }
 }

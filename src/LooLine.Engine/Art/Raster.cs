@@ -50,7 +50,7 @@ internal static class Raster
             }
         }
 
-        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, blocksY, BlockRow);
+        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, blocksY, BackgroundWork.Options, BlockRow);
         else for (var by = 0; by < blocksY; by++) BlockRow(by);
     }
 }

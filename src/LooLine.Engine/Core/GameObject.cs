@@ -12,6 +12,7 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf;
     private bool activeInHierarchy;
+    private bool heldBack;
 
     /// <summary>Creates an object as a root (or under <paramref name="parent"/>), active unless told otherwise.</summary>
     public GameObject(World world, string name, Transform? parent = null, bool active = true)
@@ -112,8 +113,22 @@ public sealed class GameObject
         if (now != activeInHierarchy) Propagate(now);
     }
 
+    /// <summary>Set while the scene this object was made for is still being built over several
+    /// frames: the object counts as inactive (nothing draws, hits or updates it) without its own
+    /// active flag changing. Its components are not awake yet, so no OnEnable or OnDisable runs.</summary>
+    internal bool HeldBack
+    {
+        get => heldBack;
+        set
+        {
+            if (heldBack == value) return;
+            heldBack = value;
+            RefreshActive();
+        }
+    }
+
     private bool ComputeActiveInHierarchy() =>
-        activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.activeInHierarchy);
+        activeSelf && !heldBack && (Transform.Parent is null || Transform.Parent.GameObject.activeInHierarchy);
 
     private void Propagate(bool now)
     {

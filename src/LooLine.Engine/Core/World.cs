@@ -40,7 +40,7 @@ public sealed class World : IDisposable
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> startQueue = [];
     private readonly List<GameObject> destroyQueue = [];
-    private readonly List<Component> awakeQueue = [];
+    private List<Component> awakeQueue = [];
     private readonly List<IFrameSystem> systems = [];
     // What the phases run: a copy remade only when a system is added, so a system added during a
     // frame (a canvas enabled by a scene that builds at the end of the frame) never disturbs the
@@ -162,6 +162,36 @@ public sealed class World : IDisposable
         }
         if (batchDepth == 0) FlushAwake();
         return result;
+    }
+
+    /// <summary>
+    /// Runs one part of a build that is spread over several frames: what it makes waits for its
+    /// Awake and OnEnable in <paramref name="held"/> (not in any other build's batch) until
+    /// <see cref="ReleaseHeld"/>, so the whole build wakes as if it had run in one call.
+    /// </summary>
+    internal void BuildHeld(List<Component> held, Action part)
+    {
+        var outer = awakeQueue;
+        awakeQueue = held;
+        batchDepth++;
+        try
+        {
+            part();
+        }
+        finally
+        {
+            batchDepth--;
+            awakeQueue = outer;
+        }
+    }
+
+    /// <summary>Wakes what the parts of a spread build made, in creation order, as the end of one
+    /// <see cref="Build{T}"/> does (inside an outer batch, with that batch).</summary>
+    internal void ReleaseHeld(List<Component> held)
+    {
+        awakeQueue.AddRange(held);
+        held.Clear();
+        if (batchDepth == 0) FlushAwake();
     }
 
     public GameObject Instantiate(Template template, Transform? parent = null) =>

@@ -40,15 +40,33 @@ public sealed class Bitmap
     public static Bitmap PaintLater(int width, int height, string name, Action<Bitmap> paint)
     {
         var bitmap = new Bitmap(width, height, name) { painter = paint };
-        var task = new Task(() =>
-        {
-            bitmap.RunPainter(paint, null);
-            // Published after the last pixel: a reader that sees no painting sees every pixel.
-            bitmap.painting = null;
-        });
-        bitmap.painting = task;
-        task.Start(TaskScheduler.Default);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bitmap.waiting = new WaitingPainting(paint, done);
+        bitmap.painting = done.Task;
+        BackgroundWork.Run(bitmap.PaintWaiting);
         return bitmap;
+    }
+
+    // A PaintLater painting no thread has taken yet: the worker it was queued for, or a reader
+    // that needs the pixels first and paints them itself rather than wait for a worker.
+    private sealed record WaitingPainting(Action<Bitmap> Paint, TaskCompletionSource Done);
+    private WaitingPainting? waiting;
+
+    private void PaintWaiting()
+    {
+        if (Interlocked.Exchange(ref waiting, null) is not { } job) return;
+        try
+        {
+            RunPainter(job.Paint, null);
+        }
+        catch (Exception e)
+        {
+            job.Done.SetException(e);
+            return;
+        }
+        // Published after the last pixel: a reader that sees no painting sees every pixel.
+        painting = null;
+        job.Done.SetResult();
     }
 
     /// <summary>A bitmap of this size painted by <paramref name="paint"/> here and now, which it
@@ -153,7 +171,8 @@ public sealed class Bitmap
     {
         var task = painting;
         if (task is null || paintingHere == this) return;
-        // Waiting on a painting no worker has picked up yet runs it here instead.
+        // A painting no worker has picked up yet runs here instead.
+        PaintWaiting();
         try
         {
             task.Wait();

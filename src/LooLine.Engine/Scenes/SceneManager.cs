@@ -9,6 +9,10 @@ namespace LooLine.Engine;
 /// <item><see cref="LoadSceneAdditive(string)"/> returns an operation whose progress rises one step
 /// per frame to 0.9 (over <see cref="LoadFrames"/> frames), holds there while activation is held
 /// back, and then builds the scene in that frame's end-of-frame phase.</item>
+/// <item>A staged scene (<see cref="RegisterStaged"/>) builds like any other, all its stages in
+/// one go; with <see cref="SpreadBuilds"/> an additive load runs one stage a frame from its first
+/// frame on, the roots made so far held back (inactive, not awake), and the scene wakes and
+/// activates once every stage has run and the load may activate: as if built in that one frame.</item>
 /// <item><see cref="UnloadScene(string)"/> marks the scene unloaded and destroys its roots at the
 /// end of the frame; its operation completes in the next frame.</item>
 /// </list>
@@ -29,6 +33,7 @@ public sealed class SceneManager : IFrameSystem
     private readonly List<SceneOperation> pending = [];
     private readonly List<GameObject> scratch = [];
     private Scene? building;
+    private SceneLoadOperation? staging;
     private Scene? active;
 
     private SceneManager(World world)
@@ -41,6 +46,11 @@ public sealed class SceneManager : IFrameSystem
 
     /// <summary>Frames an additive load takes to reach 0.9 (at least 1).</summary>
     public int LoadFrames { get; set; } = 3;
+
+    /// <summary>Whether additive loads of staged scenes run one stage a frame (so no frame carries
+    /// the whole build) instead of every stage in the frame the scene activates. A shown game
+    /// turns this on; headless runs keep their frame-for-frame timing without it.</summary>
+    public bool SpreadBuilds { get; set; }
 
     /// <summary>The scene that holds objects passed to <see cref="DontDestroyOnLoad"/>; never unloaded.</summary>
     public Scene KeepAliveScene { get; }
@@ -89,6 +99,19 @@ public sealed class SceneManager : IFrameSystem
         var definition = new SceneDefinition(name, buildIndex, build);
         byName.Add(name, definition);
         byIndex.Add(buildIndex, definition);
+    }
+
+    /// <summary>Registers a scene whose builder is split into stages: each <c>yield return</c> in
+    /// <paramref name="stages"/> ends one (see <see cref="SpreadBuilds"/>). Built at once, it runs
+    /// them all, exactly as one builder would.</summary>
+    public void RegisterStaged(string name, int buildIndex, Func<World, System.Collections.IEnumerable> stages)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        Register(name, buildIndex, world =>
+        {
+            foreach (var _ in stages(world)) { }
+        });
+        byName[name] = byIndex[buildIndex] = byName[name] with { Stages = stages };
     }
 
     public bool IsRegistered(string name) => byName.ContainsKey(name);
@@ -284,21 +307,89 @@ public sealed class SceneManager : IFrameSystem
             // The last step lands on 0.9 exactly (0.9f * 3 / 3 is a hair under it), so waiting for 0.9 ends.
             op.Progress = op.LoadSteps >= frames ? 0.9f : 0.9f * op.LoadSteps / frames;
         }
-        if (op.LoadSteps < frames || !op.AllowSceneActivation) return;
+        var spread = op.Stages is not null || (SpreadBuilds && op.Definition!.Stages is not null && !op.StagesDone);
+        if (spread && !op.StagesDone) RunStage(op);
+        if (op.LoadSteps < frames || !op.AllowSceneActivation || (spread && !op.StagesDone)) return;
 
         var scene = op.Scene!;
-        try
+        if (spread)
         {
-            BuildInto(scene, op.Definition!);
+            WakeStaged(op);
         }
-        catch (Exception e)
+        else
         {
-            op.Error = e.ToString();
-            Log.ErrorFormat("Scene '{0}' failed while building: {1}", scene.Name, e);
+            try
+            {
+                BuildInto(scene, op.Definition!);
+            }
+            catch (Exception e)
+            {
+                Failed(op, e);
+            }
         }
         if (active is null) ChangeActive(scene);
         SceneLoaded?.Invoke(scene);
         op.Complete();
+    }
+
+    private static void Failed(SceneLoadOperation op, Exception e)
+    {
+        op.Error = e.ToString();
+        Log.ErrorFormat("Scene '{0}' failed while building: {1}", op.Scene!.Name, e);
+    }
+
+    // One stage of a spread build: its roots belong to the scene and are held back, and what it
+    // makes waits for its Awake with the rest of the scene.
+    private void RunStage(SceneLoadOperation op)
+    {
+        var scene = op.Scene!;
+        var outer = building;
+        building = scene;
+        staging = op;
+        try
+        {
+            var more = false;
+            world.BuildHeld(op.HeldComponents, () =>
+            {
+                op.Stages ??= op.Definition!.Stages!(world).GetEnumerator();
+                more = op.Stages.MoveNext();
+            });
+            if (!more) op.StagesDone = true;
+        }
+        catch (Exception e)
+        {
+            // Partly built or not, what the stages made wakes with the scene.
+            Failed(op, e);
+            op.StagesDone = true;
+        }
+        finally
+        {
+            building = outer;
+            staging = null;
+        }
+    }
+
+    // The spread build's end: the held roots count as active again and everything the stages made
+    // wakes in creation order, as a build in one frame would have woken it.
+    private void WakeStaged(SceneLoadOperation op)
+    {
+        foreach (var root in op.HeldRoots) root.HeldBack = false;
+        op.HeldRoots.Clear();
+        var outer = building;
+        building = op.Scene;
+        try
+        {
+            world.ReleaseHeld(op.HeldComponents);
+        }
+        catch (Exception e)
+        {
+            Failed(op, e);
+        }
+        finally
+        {
+            building = outer;
+            op.Scene!.IsLoaded = true;
+        }
     }
 
     private static void Refuse(SceneOperation op, string message)
@@ -324,6 +415,11 @@ public sealed class SceneManager : IFrameSystem
             return;
         }
         go.SceneHandle = building ?? active ?? MakeImplicitScene();
+        if (staging is not null && building == staging.Scene)
+        {
+            go.HeldBack = true;
+            staging.HeldRoots.Add(go);
+        }
     }
 
     private Scene MakeImplicitScene()

@@ -70,7 +70,20 @@ public sealed class SceneLoadOperation : SceneOperation
     internal SceneDefinition? Definition { get; }
 
     internal int LoadSteps { get; set; }
+
+    // A staged scene built one stage a frame (SceneManager.SpreadBuilds): the stages left, what
+    // they made that waits for its Awake, and the roots held back until the scene wakes.
+    internal System.Collections.IEnumerator? Stages { get; set; }
+    internal bool StagesDone { get; set; }
+    internal List<Component> HeldComponents { get; } = [];
+    internal List<GameObject> HeldRoots { get; } = [];
 }
 
-/// <summary>A scene registered by code: its name, build index and the builder that makes its roots.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<World> Build);
+/// <summary>A scene registered by code: its name, build index and the builder that makes its roots;
+/// for a staged scene also its stages (the builder then runs them all at once).</summary>
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<World> Build)
+{
+    /// <summary>The builder split into stages: each <c>yield return</c> ends one, and an additive
+    /// load may run the next in a later frame (<see cref="SceneManager.SpreadBuilds"/>).</summary>
+    public Func<World, System.Collections.IEnumerable>? Stages { get; init; }
+}

@@ -129,7 +129,7 @@ public sealed class AppManager : Component
         string[] keys = [.. GameArt.BoardKeys(background, branch), .. HudArt.Keys, .. GameArt.Instance.AheadKeys(),
             .. shownGame ? GameArt.Instance.BranchSkinKeys() : []];
         var art = GameArt.Instance.WarmAsync(keys, characterFigures: true);
-        var sounds = Task.Run(() =>
+        var sounds = BackgroundWork.Run(() =>
         {
             foreach (var name in GameSounds.Names) _ = GameSounds.Clip(name);
         });
@@ -142,13 +142,11 @@ public sealed class AppManager : Component
             foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures(), .. shownGame ? ShopView.EntryPictures() : []])
                 picture.Texture.WaitUntilPainted();
         });
-        var code = shownGame ? Task.Run(() =>
+        var code = shownGame ? BackgroundWork.Run(() =>
         {
             CodeWarmup.Prepare(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(World).Assembly);
-            // The first analytics line builds the JSON writer's escaping tables: tens of
-            // milliseconds in the frame the first level starts.
-            _ = AnalyticsLine.Format(0, "", "", []);
+            AnalyticsLine.Prepare();
         }) : Task.CompletedTask;
         drawingAhead = Task.WhenAll(art, sounds, kit, code);
     }

@@ -66,11 +66,7 @@ public static class AutoplayRun
         // The run's messages are its own: the engine log stays off the console meanwhile.
         var echo = Log.StandardErrorEnabled;
         Log.StandardErrorEnabled = false;
-        // The advertisement pictures are drawn on a worker while the data folder and the services
-        // get ready; the run waits for them before its first frame (Play). The loading screen's
-        // figure (the cast's shared atlas) is made beside them, before its screen is built.
-        _ = LooLine.Game.Content.AdArt.WarmAsync();
-        _ = LoadingView.DrawAhead();
+        HeadlessStart.BeginAhead();
         var temp = request.Launch.DataDir is null ? Directory.CreateTempSubdirectory("looline-autoplay-").FullName : null;
         try
         {

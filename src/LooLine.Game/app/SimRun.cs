@@ -104,11 +104,7 @@ public static class SimRun
             if (line is null) return Fail(stderr, problem!);
         }
 
-        // The advertisement pictures are drawn on a worker while the data folder, the services and
-        // the solver get ready; the run waits for them before its first frame (Play). The loading
-        // screen's figure (the cast's shared atlas) is made beside them, before its screen is built.
-        _ = LooLine.Game.Content.AdArt.WarmAsync();
-        _ = LoadingView.DrawAhead();
+        HeadlessStart.BeginAhead();
         var temp = request.DataDir is null ? Directory.CreateTempSubdirectory("looline-sim-").FullName : null;
         try
         {

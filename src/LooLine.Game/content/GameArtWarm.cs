@@ -25,7 +25,7 @@ public sealed partial class GameArt
         {
             foreach (var cast in figures.Values) work.Add(() => _ = cast.Value);
         }
-        Parallel.ForEach(work, w => w());
+        Parallel.ForEach(work, BackgroundWork.Options, w => w());
         if (characterFigures)
         {
             foreach (var figure in figureData.Values) _ = figure.Value;
@@ -37,7 +37,7 @@ public sealed partial class GameArt
     public Task WarmAsync(IEnumerable<string> keys, bool characterFigures = false)
     {
         var list = keys.ToArray();
-        return Task.Run(() => Warm(list, characterFigures));
+        return BackgroundWork.Run(() => Warm(list, characterFigures));
     }
 
     /// <summary>

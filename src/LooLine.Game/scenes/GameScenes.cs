@@ -21,15 +21,17 @@ public static class GameScenes
     /// <summary>Sorting orders of the world picture, back to front.</summary>
     public const int OrderBackground = 0, OrderBranch = 10, OrderDropMarker = 12, OrderPickHalo = 15, OrderCharacter = 20, OrderWc = 30, OrderDoor = 31, OrderTutorial = 40;
 
-    /// <summary>Registers both scenes on the world's scene manager.</summary>
+    /// <summary>Registers both scenes on the world's scene manager. A shown game builds the gameplay
+    /// scene over several frames of the hand-over, so no frame carries all of it.</summary>
     public static SceneManager Register(World world)
     {
         var scenes = world.Scenes;
         if (!scenes.IsRegistered(Loading))
         {
             scenes.Register(Loading, 0, BuildLoading);
-            scenes.Register(Gameplay, 1, BuildGameplay);
+            scenes.RegisterStaged(Gameplay, 1, BuildGameplay);
         }
+        scenes.SpreadBuilds = world.GetService<LaunchOptions>() is { PrepareAhead: true };
         return scenes;
     }
 
@@ -81,7 +83,8 @@ public static class GameScenes
         manager.uiLoading = LoadingView.Build(world);
     }
 
-    private static void BuildGameplay(World world)
+    // Each yield ends a stage of a few milliseconds at most; the order is that of one build.
+    private static IEnumerable<object?> BuildGameplay(World world)
     {
         var camGo = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
@@ -120,11 +123,15 @@ public static class GameScenes
         board.spriteBackGround = background;
         board.poolBranch = branchPool;
         board.poolCharacter = characterPool;
+        yield return null;
 
         var hud = BuildHud(world, cam);
+        yield return null;
         hud.shopPopup = ShopView.Build(world);
+        yield return null;
         hud.settingPopup = SettingView.Build(world);
         hud.panelLevel = LevelView.Build(world);
+        yield return null;
         SaveTroubleNotice.ShowIfNeeded(world);
         BuildTutorial(world);
         HintView.Build(world, new GameObject(world, "Hint").AddComponent<HintController>());

@@ -32,8 +32,8 @@ public static class LoadingView
     public static Task DrawAhead(Action<Bitmap>? drawn = null)
     {
         var own = new Func<Sprite>[] { () => LoadingArt.Sky, () => LoadingArt.Meadow, () => LoadingArt.Ground, () => LoadingArt.Plaque, () => LoadingArt.Track, () => LoadingArt.Fill };
-        var pictures = Task.Run(() => Parallel.ForEach(own, draw => drawn?.Invoke(draw().Texture)));
-        var board = Task.Run(() =>
+        var pictures = BackgroundWork.Run(() => Parallel.ForEach(own, BackgroundWork.Options, draw => drawn?.Invoke(draw().Texture)));
+        var board = BackgroundWork.Run(() =>
         {
             var art = GameArt.Instance;
             var door = $"door.closed/{art.BackgroundNames[0]}";
@@ -45,7 +45,7 @@ public static class LoadingView
             {
                 if (slot.AttachmentName is { } name && figure.DefaultSkin.GetAttachment(slot.Index, name) is { } part) shown.Add(part.Sprite.Texture);
             }
-            Parallel.ForEach(shown, drawn);
+            Parallel.ForEach(shown, BackgroundWork.Options, drawn);
         });
         return Task.WhenAll(pictures, board);
     }

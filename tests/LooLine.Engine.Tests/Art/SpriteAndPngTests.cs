@@ -64,6 +64,37 @@ public class SpriteAndPngTests
         Assert.Throws<InvalidOperationException>(() => bitmap.GetPixel(0, 0));
     }
 
+    // The background workers are few on purpose: a reader that needs a picture none of them has
+    // reached yet paints it itself, once, instead of waiting behind everything queued.
+    [Fact]
+    public async Task AReaderPaintsAPaintingNoWorkerHasTakenYetItselfAndOnlyOnce()
+    {
+        using var gate = new ManualResetEventSlim();
+        var busy = Enumerable.Range(0, BackgroundWork.Concurrency).Select(_ => BackgroundWork.Run(gate.Wait)).ToArray();
+        try
+        {
+            var painters = new List<int>();
+            var bitmap = Bitmap.PaintLater(4, 4, "needed", b =>
+            {
+                lock (painters) painters.Add(Environment.CurrentManagedThreadId);
+                b.SetPixel(1, 2, 9, 8, 7, 255);
+            });
+            Assert.False(bitmap.IsPainted);
+            var reader = Environment.CurrentManagedThreadId;
+            Assert.Equal(((byte)9, (byte)8, (byte)7, (byte)255), bitmap.GetPixel(1, 2));
+            Assert.True(bitmap.IsPainted);
+            gate.Set();
+            await Task.WhenAll(busy);
+            // The worker's turn comes before work queued after it, and finds nothing left to paint.
+            await Task.WhenAll(Enumerable.Range(0, BackgroundWork.Concurrency).Select(_ => BackgroundWork.Run(() => { })));
+            lock (painters) Assert.Equal([reader], painters);
+        }
+        finally
+        {
+            gate.Set();
+        }
+    }
+
     [Fact]
     public void AtlasPlacesEverySpriteApartWithItsOwnPixels()
     {

@@ -81,6 +81,43 @@ public sealed class LoadingScreenTests
         Assert.All(new[] { hud.ButtonHideAllUI, hud.ButtonListLevel, hud.ButtonWin }, dev => Assert.False(dev!.ActiveSelf));
     }
 
+    // A shown game builds the gameplay scene a stage a frame, its roots held back meanwhile; it
+    // must wake into exactly the scene a headless run builds in one frame: the same objects in the
+    // same order, each as active, enabled, awake and placed, and in the next frame as started.
+    [Fact]
+    public void The_gameplay_scene_built_over_several_frames_is_the_one_built_in_one()
+    {
+        var inOneFrame = GameplayScene(prepareAhead: false);
+        var spread = GameplayScene(prepareAhead: true);
+        Assert.Equal(inOneFrame.Built.Count, spread.Built.Count);
+        for (var i = 0; i < inOneFrame.Built.Count; i++) Assert.Equal(inOneFrame.Built[i], spread.Built[i]);
+        Assert.Equal(inOneFrame.Started, spread.Started);
+        Assert.True(spread.BuildFrames > inOneFrame.BuildFrames);
+    }
+
+    private static (List<string> Built, List<string> Started, int BuildFrames) GameplayScene(bool prepareAhead)
+    {
+        using var shell = new AppShell(beforeStart: s => s.World.SetService(new LaunchOptions { PrepareAhead = prepareAhead }));
+        var scenes = shell.World.Scenes;
+        var frames = 0;
+        for (var frame = 0; !scenes.IsLoaded(GameScenes.Gameplay); frame++)
+        {
+            Assert.True(frame < 40_000, "no hand-over");
+            if (shell.App.IsLoadingFinished is false && !shell.App.MayHandOver) Thread.Sleep(50);
+            shell.Host.Step();
+            if (shell.App.IsLoadingFinished) frames++;
+        }
+        var scene = scenes.GetSceneByName(GameScenes.Gameplay)!;
+        var built = Describe(shell.World, scene, c => $"{c.Enabled} {c.IsAwake}");
+        shell.Host.Step();
+        return (built, Describe(shell.World, scene, c => c.IsStarted.ToString()), frames);
+    }
+
+    private static List<string> Describe(World world, Scene scene, Func<Component, string> state) =>
+        [.. world.Objects.Where(o => !o.IsDestroyed && SceneManager.SceneOf(o) == scene).Select(o =>
+            $"{o.Name} {o.ActiveSelf} {o.ActiveInHierarchy} {o.Transform.Position} {o.Transform.LocalScale} | " +
+            string.Join(", ", o.Components.Select(c => $"{c.GetType().Name} {state(c)} #{c.CreationOrder - o.Components[0].CreationOrder}")))];
+
     // When the app-open advertisement closes: in the start animation, on the bar, in the stop
     // animation, and after gameplay was entered.
     [Theory]

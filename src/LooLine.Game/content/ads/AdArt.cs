@@ -38,7 +38,7 @@ public static class AdArt
     /// card takes a few hundred milliseconds the first time, and no frame may wait for it when an
     /// advertisement first shows. The services start this when they start.
     /// </summary>
-    public static Task WarmAsync() => warming ??= Task.Run(() =>
+    public static Task WarmAsync() => warming ??= BackgroundWork.Run(() =>
     {
         var jobs = new List<Action>
         {
