@@ -29,23 +29,32 @@ internal static class AlphaBleed
     }
 
     /// <summary><see cref="Apply"/> on <paramref name="pixels"/> itself, with working arrays kept in
-    /// <paramref name="scratch"/> for the next picture (uploads would otherwise leave some nine
-    /// bytes of large-object garbage per pixel).</summary>
+    /// <paramref name="scratch"/> for the next picture. The breadth-first fill starts from the
+    /// visible pixels beside a transparent one (the others have nothing to spread), in pixel order,
+    /// so the queue holds only the fill's front and each pixel takes one bit: a few hundred kilobytes
+    /// for the largest picture, where a flag and a queue slot for every pixel took five bytes of each.</summary>
     public static void ApplyInPlace(Span<byte> pixels, int width, int height, Scratch scratch)
     {
         var count = width * height;
         var (filled, queue) = scratch.For(count);
-        int head = 0, tail = 0;
+        var visible = 0;
         for (var i = 0; i < count; i++)
         {
             if (pixels[i * 4 + 3] == 0) continue;
-            filled[i] = true;
-            queue[tail++] = i;
+            filled[i >> 6] |= 1UL << i;
+            visible++;
         }
-        if (tail == 0 || tail == count) return;
-        while (head < tail)
+        if (visible == 0 || visible == count) return;
+        for (var i = 0; i < count; i++)
         {
-            var i = queue[head++];
+            if (pixels[i * 4 + 3] == 0) continue;
+            int x = i % width, y = i / width;
+            if ((x > 0 && pixels[(i - 1) * 4 + 3] == 0) || (x < width - 1 && pixels[(i + 1) * 4 + 3] == 0)
+                || (y > 0 && pixels[(i - width) * 4 + 3] == 0) || (y < height - 1 && pixels[(i + width) * 4 + 3] == 0))
+                queue.Add(i);
+        }
+        while (queue.TryTake(out var i))
+        {
             int x = i % width, y = i / width;
             if (x > 0) Spread(pixels, i, i - 1);
             if (x < width - 1) Spread(pixels, i, i + 1);
@@ -55,39 +64,74 @@ internal static class AlphaBleed
 
         void Spread(Span<byte> pixels, int from, int to)
         {
-            if (filled[to]) return;
-            filled[to] = true;
+            var bit = 1UL << to;
+            if ((filled[to >> 6] & bit) != 0) return;
+            filled[to >> 6] |= bit;
             pixels[to * 4] = pixels[from * 4];
             pixels[to * 4 + 1] = pixels[from * 4 + 1];
             pixels[to * 4 + 2] = pixels[from * 4 + 2];
-            queue[tail++] = to;
+            queue.Add(to);
         }
     }
 
     /// <summary>The bleed's working arrays, grown to the largest picture seen; one thread at a time.</summary>
     public sealed class Scratch
     {
-        private bool[] filled = [];
-        private int[] queue = [];
+        private ulong[] filled = [];
+        private readonly Front front = new();
 
-        public (bool[] Filled, int[] Queue) For(int count)
+        /// <summary>A bit for each of <paramref name="count"/> pixels, all clear, and an empty queue.</summary>
+        public (ulong[] Filled, Front Queue) For(int count)
         {
-            if (filled.Length < count)
-            {
-                filled = new bool[count];
-                queue = new int[count];
-            }
-            else
-            {
-                Array.Clear(filled, 0, count);
-            }
-            return (filled, queue);
+            var words = (count + 63) >> 6;
+            if (filled.Length < words) filled = new ulong[words];
+            else Array.Clear(filled, 0, words);
+            front.Clear();
+            return (filled, front);
         }
 
         public void Release()
         {
             filled = [];
-            queue = [];
+            front.Release();
+        }
+    }
+
+    /// <summary>A first-in first-out queue of pixel indices in a ring that grows as the front does.</summary>
+    public sealed class Front
+    {
+        private int[] ring = [];
+        private int head, count;
+
+        public void Add(int index)
+        {
+            if (count == ring.Length) Grow();
+            ring[(head + count) & (ring.Length - 1)] = index;
+            count++;
+        }
+
+        public bool TryTake(out int index)
+        {
+            if (count == 0)
+            {
+                index = 0;
+                return false;
+            }
+            index = ring[head];
+            head = (head + 1) & (ring.Length - 1);
+            count--;
+            return true;
+        }
+
+        public void Clear() => (head, count) = (0, 0);
+
+        public void Release() => (ring, head, count) = ([], 0, 0);
+
+        private void Grow()
+        {
+            var bigger = new int[Math.Max(1024, ring.Length * 2)];
+            for (var i = 0; i < count; i++) bigger[i] = ring[(head + i) & (ring.Length - 1)];
+            (ring, head) = (bigger, 0);
         }
     }
 }

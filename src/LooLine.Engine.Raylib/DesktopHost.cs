@@ -191,7 +191,7 @@ public static class DesktopHost
     private static int NoWindow(string problem, Task<FontSet.Rasterised?> font)
     {
         Console.Error.WriteLine(problem);
-        foreach (var atlas in font.GetAwaiter().GetResult()?.Atlases ?? []) atlas.Free();
+        foreach (var atlas in font.GetAwaiter().GetResult()?.Atlases ?? []) atlas?.Free();
         return DisplayCheck.NoWindowExitCode;
     }
 

@@ -9,35 +9,49 @@ namespace LooLine.Engine.Raylib;
 /// drawn from the nearest atlas at or above its size and never scaled down by more than that.
 /// Falls back to Raylib's built-in font when no TrueType font loads. The glyphs are rasterised
 /// into their atlases off the main thread (<see cref="Rasterise"/>, no graphics calls, so it can
-/// run while the window opens). An atlas is uploaded when a text first needs its size, and the
-/// rest one a frame after that (<see cref="UploadWaiting"/>), so the first frame uploads only
-/// the sizes it shows. The glyphs' own copies of their pixels, which only CPU-side text drawing
-/// reads, are freed at once.
+/// run while the window opens): the smaller sizes as the window opens, each larger one on a worker
+/// once a text uses the size below it (a window grown that far may soon need it), so a window that
+/// never grows holds no atlas its texts cannot reach; a text that outgrows the sizes made so far
+/// waits for its own. An atlas is uploaded when a text first needs its size, and the rest one a
+/// frame after that (<see cref="UploadWaiting"/>), so the first frame uploads only the sizes it
+/// shows. The glyphs' own copies of their pixels, which only CPU-side text drawing reads, are freed at once.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private static readonly int[] sizes = [24, 36, 54, 80, 120, 180];
+
+    /// <summary>The sizes rasterised as the window opens: up to 80 px, the next one up from what a
+    /// 1280 x 800 window's texts use. The 120 and 180 px atlases alone are three quarters of the
+    /// bytes of all six (1024 x 2048 and 2048 x 2048, grey and alpha).</summary>
+    private const int Eager = 4;
 
     /// <summary>Raylib's padding around each glyph in an atlas, as its own loader uses.</summary>
     private const int GlyphPadding = 4;
 
     private readonly Font[] fonts;
 
-    /// <summary>The atlases not uploaded yet, by size (none for the built-in font).</summary>
+    /// <summary>The atlases rasterised and not uploaded yet, by size (none for the built-in font).</summary>
     private readonly Atlas?[] waiting;
 
-    private FontSet(Font[] fonts, Atlas?[] waiting, bool builtIn, string? path)
+    /// <summary>The larger sizes being rasterised on workers, by size.</summary>
+    private readonly Task<Atlas?>?[] making;
+
+    private readonly Rasterised? source;
+
+    private FontSet(Font[] fonts, Atlas?[] waiting, bool builtIn, Rasterised? source)
     {
         this.fonts = fonts;
         this.waiting = waiting;
+        making = new Task<Atlas?>?[waiting.Length];
         IsBuiltIn = builtIn;
-        Path = path;
+        this.source = source;
+        Path = source?.Path;
     }
 
     public bool IsBuiltIn { get; private set; }
     public string? Path { get; }
 
-    /// <summary>Finds the font and rasterises every size into an atlas image; null when there is no font.</summary>
+    /// <summary>Finds the font and rasterises the smaller sizes into atlas images; null when there is no font.</summary>
     public static Task<Rasterised?> Rasterise(string? setting) => Task.Run(() =>
     {
         var path = FontLocator.Find(setting, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), FontLocator.SystemCandidates());
@@ -49,17 +63,17 @@ internal sealed class FontSet : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Rasterised(path, null);
+            return new Rasterised(path, [], null);
         }
         var codepoints = Codepoints();
         var atlases = new Atlas?[sizes.Length];
-        Parallel.For(0, sizes.Length, i => atlases[i] = Atlas.Make(file, sizes[i], codepoints));
-        if (atlases.Any(a => a is null))
+        Parallel.For(0, Eager, i => atlases[i] = Atlas.Make(file, sizes[i], codepoints));
+        if (atlases.Take(Eager).Any(a => a is null))
         {
             foreach (var a in atlases) a?.Free();
-            return new Rasterised(path, null);
+            return new Rasterised(path, [], null);
         }
-        return new Rasterised(path, [.. atlases.Select(a => a!)]);
+        return new Rasterised(path, file, atlases);
     });
 
     /// <summary>The font set from <paramref name="rasterised"/> (its atlases uploaded as texts need
@@ -77,7 +91,7 @@ internal sealed class FontSet : IDisposable
             return BuiltIn();
         }
         Log.InfoFormat("Texts use the font '{0}'.", rasterised.Path);
-        return new FontSet(new Font[atlases.Length], [.. atlases], false, rasterised.Path);
+        return new FontSet(new Font[atlases.Length], [.. atlases], false, rasterised);
     }
 
     /// <summary>Finds, rasterises and uploads at once (tools that open no window first). Needs an open window.</summary>
@@ -93,26 +107,46 @@ internal sealed class FontSet : IDisposable
             spacing = 0f;
             var i = 0;
             while (i < fonts.Length - 1 && sizes[i] < pixelSize) i++;
-            if (waiting[i] is null || Upload(i)) return ref fonts[i];
+            if (i + 1 < fonts.Length) StartMaking(i + 1);
+            if (fonts[i].Texture.Id != 0 || Upload(i)) return ref fonts[i];
         }
         // The built-in font wants a gap of a tenth of the size between letters.
         spacing = MathF.Max(1f, pixelSize / 10f);
         return ref fonts[0];
     }
 
-    /// <summary>Uploads the smallest atlas still waiting, if any (one a frame, after the first).</summary>
+    /// <summary>Uploads the smallest atlas rasterised and still waiting, if any (one a frame, after the first).</summary>
     public void UploadWaiting()
     {
         if (IsBuiltIn) return;
-        var i = Array.FindIndex(waiting, a => a is not null);
-        if (i >= 0) Upload(i);
+        for (var i = 0; i < waiting.Length; i++)
+        {
+            if (waiting[i] is null && making[i] is not { IsCompleted: true }) continue;
+            Upload(i);
+            return;
+        }
     }
 
-    /// <summary>Uploads the atlas of size <paramref name="i"/>; false when it failed, and then every
-    /// text uses the built-in font (as a font that does not load at all).</summary>
+    /// <summary>Starts rasterising size <paramref name="i"/> on a worker unless it is made or being made.</summary>
+    private void StartMaking(int i)
+    {
+        if (fonts[i].Texture.Id != 0 || waiting[i] is not null || making[i] is not null || source is null) return;
+        var (file, size) = (source.File, sizes[i]);
+        making[i] = Task.Run(() => Atlas.Make(file, size, Codepoints()));
+    }
+
+    /// <summary>Uploads the atlas of size <paramref name="i"/>, waiting for its rasterising first if
+    /// it is not done; false when it failed, and then every text uses the built-in font (as a font
+    /// that does not load at all).</summary>
     private bool Upload(int i)
     {
-        var font = waiting[i]!.Upload();
+        if (waiting[i] is null)
+        {
+            StartMaking(i);
+            waiting[i] = making[i]!.GetAwaiter().GetResult();
+            making[i] = null;
+        }
+        var font = waiting[i]?.Upload() ?? default;
         waiting[i] = null;
         if (font.Texture.Id != 0)
         {
@@ -136,6 +170,8 @@ internal sealed class FontSet : IDisposable
             fonts[i] = default;
             waiting[i]?.Free();
             waiting[i] = null;
+            making[i]?.GetAwaiter().GetResult()?.Free();
+            making[i] = null;
         }
     }
 
@@ -154,8 +190,9 @@ internal sealed class FontSet : IDisposable
         if (!IsBuiltIn) Release();
     }
 
-    /// <summary>A font file's glyphs rasterised at every size (null atlases: the file would not load).</summary>
-    public sealed record Rasterised(string Path, Atlas[]? Atlases);
+    /// <summary>A font file and its glyphs rasterised at the smaller sizes, by size (null for the
+    /// sizes made later; <paramref name="Atlases"/> null: the file would not load).</summary>
+    public sealed record Rasterised(string Path, byte[] File, Atlas?[]? Atlases);
 
     /// <summary>One size's glyphs and their atlas image, as Raylib's own font loader makes them,
     /// before the upload; native memory until <see cref="Upload"/> or <see cref="Free"/>.</summary>

@@ -51,6 +51,39 @@ public sealed class AlphaBleedTests
     }
 
     [Fact]
+    public void AFrontWiderThanTheQueuesFirstRingKeepsEachRowsOwnColour()
+    {
+        // One visible pixel at the left of each of 3000 rows, each its own colour: every pixel's
+        // unique nearest visible one is its row's, so a queue that loses or reorders entries as
+        // its ring grows and wraps shows as a pixel of another row's colour.
+        const int width = 7, height = 3000;
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++) (pixels[y * width * 4], pixels[y * width * 4 + 1], pixels[y * width * 4 + 3]) = ((byte)y, (byte)(y >> 8), 255);
+        AlphaBleed.ApplyInPlace(pixels, width, height, new AlphaBleed.Scratch());
+        for (var i = 0; i < width * height; i++)
+        {
+            var y = i / width;
+            Assert.Equal(((byte)y, (byte)(y >> 8), (byte)0, i % width == 0 ? (byte)255 : (byte)0), (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2], pixels[i * 4 + 3]));
+        }
+    }
+
+    [Fact]
+    public void TheFrontGivesPixelsBackInTheOrderTheyCameAcrossGrowingAndWrapping()
+    {
+        // Three in, one out: the ring wraps and then grows while its head is mid-way.
+        var front = new AlphaBleed.Front();
+        int next = 0, expected = 0;
+        while (next < 5000)
+        {
+            for (var k = 0; k < 3; k++) front.Add(next++);
+            Assert.True(front.TryTake(out var taken));
+            Assert.Equal(expected++, taken);
+        }
+        while (front.TryTake(out var taken)) Assert.Equal(expected++, taken);
+        Assert.Equal(next, expected);
+    }
+
+    [Fact]
     public void WorkingArraysKeptFromALargerPictureDoNotLeakIntoTheNext()
     {
         // A fully visible 4 x 4 leaves every flag of the kept arrays set; a smaller picture after
