@@ -168,7 +168,10 @@ internal static class StallHarness
                 Until($"walk-in, {name}", BoardDriver.IsIdle, 60);
             }
             var board = LevelBoards.FromLevel(levels[index].Level!, out _)!;
-            var driver = new BoardDriver(host);
+            // The driver steps the frames a tap takes itself: through this host each of them is one
+            // of this run's timed, paced frames, so the frame a move starts in is counted too.
+            var tapPhase = $"taps, {name}";
+            var driver = new BoardDriver(Paced(tapPhase));
             foreach (var move in BoardSolver.Solve(board).Moves)
             {
                 Until($"moves, {name}", BoardDriver.IsIdle, 60);
@@ -206,8 +209,9 @@ internal static class StallHarness
                 nameof(LosePopup) => () => hud.losePopup?.OnOpen(),
                 nameof(WinProcessPopup) => () => hud.winProcessPopup?.OnOpen(),
                 nameof(WinGiftPopup) => () => hud.winGiftPopup?.OnOpen(),
-                nameof(ShopPopup) => () => SimTokens.PressHud(host, "shop"),
-                nameof(SettingPopup) => () => SimTokens.PressHud(host, "settings"),
+                // A HUD button's press steps its own frames: each is one of this run's timed frames.
+                nameof(ShopPopup) => () => SimTokens.PressHud(Paced(phase), "shop"),
+                nameof(SettingPopup) => () => SimTokens.PressHud(Paced(phase), "settings"),
                 nameof(LevelPopup) => () =>
                 {
                     hud.panelLevel?.initData();
@@ -215,7 +219,8 @@ internal static class StallHarness
                 },
                 _ => hud.ShowNoAdsPopup,
             };
-            Timed(phase, open);
+            if (popup is nameof(ShopPopup) or nameof(SettingPopup)) open();
+            else Timed(phase, open);
             For(phase, 0.8f);
             if (popup == nameof(ShopPopup) && hud.shopPopup?.tabGroup?.tabButtons is { } tabs)
             {
@@ -280,6 +285,10 @@ internal static class StallHarness
         }
         return false;
     }
+
+    // A host over this run's world whose every frame is one of its timed, paced frames, for code
+    // that steps frames itself (the board driver's taps, a HUD button's press).
+    private static HeadlessHost Paced(string phase) => new(host.World, host.StepTicks, _ => Frame(phase));
 
     private static void Until(string phase, Func<bool> done, double limitSeconds)
     {

@@ -135,11 +135,12 @@ public sealed class AppManager : Component
         });
         // The game's code too, for a shown game: the hand-over's first build of the gameplay scene
         // would otherwise compile hundreds of methods in one frame.
-        // The kit's pictures the first frame of play shows (and the shop's and the level list's entries, for a shown game):
-        // painted on workers, waited for here.
+        // The kit's pictures the first frame of play shows, the first pick's halo and drop marker
+        // (and the shop's and the level list's entries, for a shown game): painted on workers,
+        // waited for here.
         var kit = Task.Run(() =>
         {
-            foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures(), .. shownGame ? ShopView.EntryPictures() : [], .. shownGame ? LevelView.EntryPictures() : []])
+            foreach (var picture in (Sprite[])[.. HudView.FirstFramePictures(), .. HintView.FirstFramePictures(), .. SelectionArt.Pictures(), .. shownGame ? ShopView.EntryPictures() : [], .. shownGame ? LevelView.EntryPictures() : []])
                 picture.Texture.WaitUntilPainted();
         });
         var code = shownGame ? BackgroundWork.Run(() =>

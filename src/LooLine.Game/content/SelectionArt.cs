@@ -36,4 +36,8 @@ internal static class SelectionArt
 
     public static Sprite Halo => halo.Value;
     public static Sprite Marker => marker.Value;
+
+    /// <summary>Both pictures, painted by whoever asks first: a launch asks on a worker during the
+    /// loading bar, or the first pick of a run paints the halo in its frame (about 8 ms).</summary>
+    public static IEnumerable<Sprite> Pictures() => [Halo, Marker];
 }
