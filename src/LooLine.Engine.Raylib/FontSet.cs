@@ -132,7 +132,7 @@ internal sealed class FontSet : IDisposable
     {
         if (fonts[i].Texture.Id != 0 || waiting[i] is not null || making[i] is not null || source is null) return;
         var (file, size) = (source.File, sizes[i]);
-        making[i] = Task.Run(() => Atlas.Make(file, size, Codepoints()));
+        making[i] = BackgroundWork.Run(() => Atlas.Make(file, size, Codepoints()));
     }
 
     /// <summary>Uploads the atlas of size <paramref name="i"/>, waiting for its rasterising first if

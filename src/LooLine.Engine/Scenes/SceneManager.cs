@@ -49,7 +49,8 @@ public sealed class SceneManager : IFrameSystem
 
     /// <summary>Whether additive loads of staged scenes run one stage a frame (so no frame carries
     /// the whole build) instead of every stage in the frame the scene activates. A shown game
-    /// turns this on; headless runs keep their frame-for-frame timing without it.</summary>
+    /// turns this on; headless runs keep their frame-for-frame timing without it. A load reads it
+    /// when it starts.</summary>
     public bool SpreadBuilds { get; set; }
 
     /// <summary>The scene that holds objects passed to <see cref="DontDestroyOnLoad"/>; never unloaded.</summary>
@@ -198,7 +199,7 @@ public sealed class SceneManager : IFrameSystem
         }
         var scene = new Scene(world, definition.Name, definition.BuildIndex);
         scenes.Add(scene);
-        var op = new SceneLoadOperation(world.Clock.FrameCount, scene, definition);
+        var op = new SceneLoadOperation(world.Clock.FrameCount, scene, definition) { Spread = SpreadBuilds && definition.Stages is not null };
         pending.Add(op);
         return op;
     }
@@ -307,12 +308,11 @@ public sealed class SceneManager : IFrameSystem
             // The last step lands on 0.9 exactly (0.9f * 3 / 3 is a hair under it), so waiting for 0.9 ends.
             op.Progress = op.LoadSteps >= frames ? 0.9f : 0.9f * op.LoadSteps / frames;
         }
-        var spread = op.Stages is not null || (SpreadBuilds && op.Definition!.Stages is not null && !op.StagesDone);
-        if (spread && !op.StagesDone) RunStage(op);
-        if (op.LoadSteps < frames || !op.AllowSceneActivation || (spread && !op.StagesDone)) return;
+        if (op.Spread && !op.StagesDone) RunStage(op);
+        if (op.LoadSteps < frames || !op.AllowSceneActivation || (op.Spread && !op.StagesDone)) return;
 
         var scene = op.Scene!;
-        if (spread)
+        if (op.Spread)
         {
             WakeStaged(op);
         }

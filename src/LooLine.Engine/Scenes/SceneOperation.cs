@@ -71,8 +71,10 @@ public sealed class SceneLoadOperation : SceneOperation
 
     internal int LoadSteps { get; set; }
 
-    // A staged scene built one stage a frame (SceneManager.SpreadBuilds): the stages left, what
-    // they made that waits for its Awake, and the roots held back until the scene wakes.
+    // A staged scene built one stage a frame (SceneManager.SpreadBuilds, as it was when the load
+    // started): the stages left, what they made that waits for its Awake, and the roots held back
+    // until the scene wakes.
+    internal bool Spread { get; init; }
     internal System.Collections.IEnumerator? Stages { get; set; }
     internal bool StagesDone { get; set; }
     internal List<Component> HeldComponents { get; } = [];

@@ -93,6 +93,27 @@ public sealed class StagedSceneTests : IDisposable
         Assert.Same(op.Scene, SceneManager.SceneOf(Find("half")));
     }
 
+    // Spread or not is settled when the load starts: a builder that fails before its first stage
+    // ends that load and is not run again as a one-frame build.
+    [Fact]
+    public void A_spread_build_that_fails_at_once_is_not_built_again_in_one_frame()
+    {
+        using var log = new MemoryLogSink();
+        var calls = 0;
+        Scenes.RegisterStaged("Broken", 2, _ =>
+        {
+            calls++;
+            throw new InvalidOperationException("bad scene data");
+        });
+        Scenes.SpreadBuilds = true;
+        var op = Scenes.LoadSceneAdditive("Broken");
+        host.Step(4);
+
+        Assert.True(op.IsDone);
+        Assert.Contains("bad scene data", op.Error);
+        Assert.Equal(1, calls);
+    }
+
     private IEnumerable<object?> Broken(World w)
     {
         Probe(new GameObject(w, "half"), "half");
