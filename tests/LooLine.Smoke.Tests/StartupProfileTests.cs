@@ -3,8 +3,7 @@ using LooLine.Smoke.Tests.Support;
 namespace LooLine.Smoke.Tests;
 
 /// <summary>The runtime's start-up profiles kept beside the program: a run leaves its command's
-/// profile there, and a damaged one (cut short by a crash, or rewritten by a parallel run while
-/// being read) changes nothing the run does.</summary>
+/// profile there when it has none, and a damaged one changes nothing the run does.</summary>
 public sealed class StartupProfileTests
 {
     [Fact]
@@ -32,5 +31,14 @@ public sealed class StartupProfileTests
             Assert.True(again.ExitCode == 0, again.ToString());
             Assert.Equal(first.Stdout, again.Stdout);
         }
+
+        // The damage stays the profile (it is newer than the program) until it goes: then a run records a new one.
+        profile.Delete();
+        var recorded = Looline.Run(args, xvfb: false);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        Assert.Equal(first.Stdout, recorded.Stdout);
+        profile.Refresh();
+        Assert.True(profile.Exists && profile.Length > 0, $"no profile recorded again at {profile.FullName}");
+        Assert.Empty(profile.Directory!.GetFiles("*.recording"));
     }
 }

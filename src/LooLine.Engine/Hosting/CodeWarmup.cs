@@ -34,6 +34,30 @@ public static class CodeWarmup
         return count;
     }
 
+    /// <summary>
+    /// Loads every type of <paramref name="assembly"/>: the runtime otherwise loads each on the
+    /// thread that first meets it, which at start-up is the main thread, a few milliseconds in all
+    /// over a short run's first scenes.
+    /// </summary>
+    public static void LoadTypes(Assembly assembly) => _ = assembly.GetTypes();
+
+    /// <summary>
+    /// Finds, for every component type of <paramref name="assembly"/>, which per-frame calls it
+    /// overrides: reflection the world otherwise does in the frame that first adds one of the type,
+    /// a few milliseconds over a scene's first build. Returns how many types.
+    /// </summary>
+    public static int PrepareComponentTypes(Assembly assembly)
+    {
+        var count = 0;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || !type.IsSubclassOf(typeof(Component))) continue;
+            FrameCalls.Of(type);
+            count++;
+        }
+        return count;
+    }
+
     private static bool Prepare(RuntimeMethodHandle handle)
     {
         try

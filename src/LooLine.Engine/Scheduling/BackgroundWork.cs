@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace LooLine.Engine;
 
 /// <summary>
@@ -24,4 +26,52 @@ public static class BackgroundWork
 
     public static Task<T> Run<T>(Func<T> work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Scheduler);
+
+    /// <summary>
+    /// Does <paramref name="work"/> for every item, side by side on the background threads and on the
+    /// calling thread, and returns when all are done; the items' exceptions come together in an
+    /// <see cref="AggregateException"/>. For the pictures made ahead at start-up: the first parallel
+    /// loop of a process spent 6–14 ms starting up before its first item, which the loading screen
+    /// and a headless run then waited for. The caller takes items itself, so the loop finishes even
+    /// when no background thread is free.
+    /// </summary>
+    public static void ForEach<T>(IReadOnlyList<T> items, Action<T> work)
+    {
+        if (items.Count == 0) return;
+        var loop = new Loop<T>(items, work);
+        for (var i = 1; i < Math.Min(items.Count, Concurrency); i++) _ = Run(loop.Take);
+        loop.Take();
+        // Not disposed: a thread that did the last item may still be leaving the signal.
+        loop.Done.Wait();
+        if (!loop.Failures.IsEmpty) throw new AggregateException(loop.Failures);
+    }
+
+    private sealed class Loop<T>(IReadOnlyList<T> items, Action<T> work)
+    {
+        private int next = -1;
+
+        public CountdownEvent Done { get; } = new(items.Count);
+        public ConcurrentQueue<Exception> Failures { get; } = new();
+
+        // Takes items until none is left; a thread that starts after the last was taken finds none.
+        public void Take()
+        {
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < items.Count)
+            {
+                try
+                {
+                    work(items[i]);
+                }
+                catch (Exception e)
+                {
+                    Failures.Enqueue(e);
+                }
+                finally
+                {
+                    Done.Signal();
+                }
+            }
+        }
+    }
 }

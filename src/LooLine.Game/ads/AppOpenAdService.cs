@@ -154,17 +154,61 @@ public sealed class AppOpenAdService
         else WhenArtReady(show);
     });
 
-    // The delivery runs on a worker thread of its own; the frame waits for it, so deliveries keep
+    // The delivery runs on the service's worker thread; the frame waits for it, so deliveries keep
     // the clock's order and a seed repeats.
-    private void Deliver(Action callback)
+    private void Deliver(Action callback) => DeliveryThread.Run(() =>
     {
-        var worker = new Thread(() =>
+        DeliveryThreads.Enqueue(Environment.CurrentManagedThreadId);
+        while (DeliveryThreads.Count > 32) DeliveryThreads.TryDequeue(out _);
+        callback();
+    });
+}
+
+/// <summary>
+/// The one worker thread the app-open service calls back from, started at the first delivery and
+/// parked between them: a thread of its own per delivery cost the frame a thread's start and end
+/// each time. A delivery's exception is thrown again to the waiting caller.
+/// </summary>
+internal static class DeliveryThread
+{
+    private static readonly BlockingCollection<Action> Work = [];
+    private static readonly Lazy<Thread> Worker = new(() =>
+    {
+        var thread = new Thread(() =>
         {
-            DeliveryThreads.Enqueue(Environment.CurrentManagedThreadId);
-            while (DeliveryThreads.Count > 32) DeliveryThreads.TryDequeue(out _);
-            callback();
+            foreach (var item in Work.GetConsumingEnumerable()) item();
         }) { IsBackground = true, Name = "AppOpenAds delivery" };
-        worker.Start();
-        worker.Join();
+        thread.Start();
+        return thread;
+    });
+
+    /// <summary>Runs <paramref name="callback"/> on the worker thread and returns when it has returned.</summary>
+    public static void Run(Action callback)
+    {
+        // A callback that delivers again would otherwise wait for itself.
+        if (Thread.CurrentThread == Worker.Value)
+        {
+            callback();
+            return;
+        }
+        using var done = new ManualResetEventSlim();
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        Work.Add(() =>
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        done.Wait();
+        failure?.Throw();
     }
 }

@@ -15,10 +15,11 @@ public static class AnalyticsLine
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>Formats one line and throws it away: the first line builds the JSON writer's escaping
-    /// tables and compiles its code, tens of milliseconds a run would otherwise spend in the frame
-    /// its first level starts. Call it on a worker early.</summary>
-    public static void Prepare() => _ = Format(0, "", "", []);
+    /// <summary>Formats one line with a parameter of each kind and throws it away: the first line
+    /// builds the JSON writer's escaping tables and loads and compiles its code, tens of
+    /// milliseconds a run would otherwise spend in the frame its first level starts. Call it on a
+    /// worker early.</summary>
+    public static void Prepare() => _ = Format(0.5, "user", "event", [new("whole", 1L), new("real", 0.5), new("text", "text")]);
 
     public static string Format(double timeSeconds, string user, string name, IReadOnlyList<EventParameter> parameters) =>
         Encoding.UTF8.GetString(FormatUtf8(timeSeconds, user, name, parameters, newline: false));

@@ -25,7 +25,7 @@ public sealed partial class GameArt
         {
             foreach (var cast in figures.Values) work.Add(() => _ = cast.Value);
         }
-        Parallel.ForEach(work, BackgroundWork.Options, w => w());
+        BackgroundWork.ForEach(work, w => w());
         if (characterFigures)
         {
             foreach (var figure in figureData.Values) _ = figure.Value;

@@ -16,7 +16,7 @@ public sealed class LevelsData
     private static readonly string[] LineSeparators = ["\n", "\r", "\r\n"];
     private static readonly string[] FieldSeparators = [","];
 
-    private readonly string filename = "doride_levels";
+    private readonly string filename = ShippedLevelsName;
     private readonly string fileSuffix = ".txt";
     private readonly string filenameVersion = "doride_levels_version";
     // Created here rather than in LoadData so that an edit before a load cannot meet a null list.
@@ -28,10 +28,12 @@ public sealed class LevelsData
     private string pathVersion = "";
 
     private readonly Func<string, string?> loadText;
+    private readonly bool shipped;
 
     /// <summary>A catalogue that reads the text resources shipped with the game.</summary>
     public LevelsData() : this(TextResources.Load)
     {
+        shipped = true;
     }
 
     /// <summary>A catalogue that reads its two texts by resource name through <paramref name="loadText"/> (null: missing).</summary>
@@ -100,8 +102,43 @@ public sealed class LevelsData
             return;
         }
         if (string.IsNullOrEmpty(text)) return;
-        foreach (var line in ReadLines(text, log: true))
+        var lines = (shipped ? TakeShippedAhead(text) : null) ?? ReadLines(text);
+        LogProblems(lines);
+        foreach (var line in lines)
             if (line.Kind == CatalogueLineKind.Accepted) listLevelData.Add(line.Level!);
+    }
+
+    // The shipped level text read on a worker ahead of the first load: reading its few hundred
+    // lines is some milliseconds of a short headless run's main thread, which meanwhile builds
+    // the run's services and world.
+    private static Task<(string Text, IReadOnlyList<CatalogueLine> Lines)>? shippedAhead;
+
+    /// <summary>
+    /// Starts reading the shipped level text on a background worker. The next <see cref="LoadData"/>
+    /// of a catalogue over the shipped resources takes what it read (once, and only for the same
+    /// text) instead of reading the lines itself; its messages are logged by that load, as always.
+    /// </summary>
+    public static void ReadShippedAhead() => shippedAhead = BackgroundWork.Run(() =>
+    {
+        var text = TextResources.Load(ShippedLevelsName) ?? "";
+        return (text, ReadLines(text));
+    });
+
+    private const string ShippedLevelsName = "doride_levels";
+
+    private static IReadOnlyList<CatalogueLine>? TakeShippedAhead(string text)
+    {
+        if (Interlocked.Exchange(ref shippedAhead, null) is not { } ahead) return null;
+        try
+        {
+            var (read, lines) = ahead.GetAwaiter().GetResult();
+            return read == text ? lines : null;
+        }
+        catch (Exception)
+        {
+            // Read again on this thread, where a failure is met and reported as without the worker.
+            return null;
+        }
     }
 
     /// <summary>
@@ -133,7 +170,6 @@ public sealed class LevelsData
             }
             if (seen.TryGetValue(id, out var firstLine))
             {
-                if (log) KestruneLogger.LogFormat("Duplicate levelId = {0}", id);
                 result.Add(new(lineNumber, piece, CatalogueLineKind.DuplicateId, id, null, $"id {id} already used on line {firstLine}"));
                 continue;
             }
@@ -146,11 +182,21 @@ public sealed class LevelsData
             }
             else
             {
-                if (log) LevelData.LogReadFailure(error);
                 result.Add(new(lineNumber, piece, CatalogueLineKind.Rejected, id, null, error));
             }
         }
+        if (log) LogProblems(result);
         return result;
+    }
+
+    // The game's messages for the lines it skips, in line order.
+    private static void LogProblems(IReadOnlyList<CatalogueLine> lines)
+    {
+        foreach (var line in lines)
+        {
+            if (line.Kind == CatalogueLineKind.DuplicateId) KestruneLogger.LogFormat("Duplicate levelId = {0}", line.Id!.Value);
+            else if (line.Kind == CatalogueLineKind.Rejected) LevelData.LogReadFailure(line.Reason!);
+        }
     }
 
     /// <summary>

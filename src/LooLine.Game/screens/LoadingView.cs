@@ -32,7 +32,7 @@ public static class LoadingView
     public static Task DrawAhead(Action<Bitmap>? drawn = null)
     {
         var own = new Func<Sprite>[] { () => LoadingArt.Sky, () => LoadingArt.Meadow, () => LoadingArt.Ground, () => LoadingArt.Plaque, () => LoadingArt.Track, () => LoadingArt.Fill };
-        var pictures = BackgroundWork.Run(() => Parallel.ForEach(own, BackgroundWork.Options, draw => drawn?.Invoke(draw().Texture)));
+        var pictures = BackgroundWork.Run(() => BackgroundWork.ForEach(own, draw => drawn?.Invoke(draw().Texture)));
         var board = BackgroundWork.Run(() =>
         {
             var art = GameArt.Instance;
@@ -45,7 +45,7 @@ public static class LoadingView
             {
                 if (slot.AttachmentName is { } name && figure.DefaultSkin.GetAttachment(slot.Index, name) is { } part) shown.Add(part.Sprite.Texture);
             }
-            Parallel.ForEach(shown, BackgroundWork.Options, drawn);
+            BackgroundWork.ForEach([.. shown], drawn);
         });
         return Task.WhenAll(pictures, board);
     }

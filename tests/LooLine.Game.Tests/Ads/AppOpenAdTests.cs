@@ -178,4 +178,23 @@ public sealed class AppOpenAdTests
         Assert.Equal(first, Timeline(7));
         Assert.NotEqual(first, Timeline(8));
     }
+
+    [Fact]
+    public void Deliveries_share_one_worker_thread_and_its_failures_reach_the_caller()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var seen = new List<int>();
+        DeliveryThread.Run(() => seen.Add(Environment.CurrentManagedThreadId));
+        DeliveryThread.Run(() => seen.Add(Environment.CurrentManagedThreadId));
+        // A callback that delivers again runs that delivery at once instead of waiting for itself.
+        DeliveryThread.Run(() => DeliveryThread.Run(() => seen.Add(Environment.CurrentManagedThreadId)));
+        Assert.Single(seen.Distinct());
+        Assert.NotEqual(main, seen[0]);
+
+        var e = Assert.Throws<InvalidOperationException>(() => DeliveryThread.Run(() => throw new InvalidOperationException("bad callback")));
+        Assert.Equal("bad callback", e.Message);
+        // The worker outlives a failed delivery.
+        DeliveryThread.Run(() => seen.Add(Environment.CurrentManagedThreadId));
+        Assert.Equal(seen[0], seen[^1]);
+    }
 }

@@ -59,6 +59,27 @@ public sealed class LevelsDataTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_catalogue_read_ahead_is_taken_once_and_only_by_a_load_of_the_shipped_text()
+    {
+        static string Records(LevelsData c) => string.Join("|", c.ListLevelData.Select(l => l.GetLevelValueString()));
+        var plain = new LevelsData();
+        plain.LoadData();
+
+        LevelsData.ReadShippedAhead();
+        // A catalogue over other texts must not get the shipped levels, nor use up what was read.
+        Assert.Equal("0 5 2", Ids(Loaded(Sample)));
+        var first = new LevelsData();
+        first.LoadData();
+        var second = new LevelsData();
+        second.LoadData();
+
+        Assert.Equal(Records(plain), Records(first));
+        Assert.Equal(Records(plain), Records(second));
+        // Each load has records of its own: a level edited in one catalogue is not edited in the next.
+        Assert.DoesNotContain(first.ListLevelData, l => second.ListLevelData.Contains(l));
+    }
+
+    [Fact]
     public void Read_lines_says_what_became_of_each_physical_line()
     {
         var lines = LevelsData.ReadLines("1,2,-1,4,1\r\n\r\nx,1\r\n-2,1\r\n1,2,-1,4,1\r\n3,2,-1,4,1 2 \r\n4,2,-1,4,1");

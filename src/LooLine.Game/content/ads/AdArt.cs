@@ -32,13 +32,30 @@ public static class AdArt
     private static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     private static Task? warming;
+    private static object? warmingLock;
 
     /// <summary>
     /// Draws every picture of the advertisements on worker threads, once per process: a full-screen
     /// card takes a few hundred milliseconds the first time, and no frame may wait for it when an
-    /// advertisement first shows. The services start this when they start.
+    /// advertisement first shows. The services start this when they start, and headless runs on a
+    /// worker before that, so two threads may ask at once; the first call decides how it runs.
+    /// With <paramref name="spread"/> the pictures are made side by side on the background workers,
+    /// for a headless run that waits for them; else one after another on one worker, so that a
+    /// shown game's board pictures are drawn beside them at start-up.
     /// </summary>
-    public static Task WarmAsync() => warming ??= BackgroundWork.Run(() =>
+    public static Task WarmAsync(bool spread = false) => LazyInitializer.EnsureInitialized(ref warming, ref warmingLock, () =>
+    {
+        if (!spread) return BackgroundWork.Run(() =>
+        {
+            foreach (var job in WarmJobs()) job();
+        });
+        var jobs = WarmJobs();
+        var tasks = new Task[jobs.Count];
+        for (var i = 0; i < jobs.Count; i++) tasks[i] = BackgroundWork.Run(jobs[i]);
+        return Task.WhenAll(tasks);
+    });
+
+    private static List<Action> WarmJobs()
     {
         var jobs = new List<Action>
         {
@@ -52,9 +69,8 @@ public static class AdArt
             jobs.Add(() => _ = Banner(creative.Theme));
             jobs.Add(() => _ = creative.Picture());
         }
-        // One after another on one worker: the board's own pictures are drawn beside it at start-up.
-        foreach (var job in jobs) job();
-    });
+        return jobs;
+    }
 
     /// <summary>Every advertisement picture has been drawn.</summary>
     public static bool IsWarm => warming is { IsCompletedSuccessfully: true };

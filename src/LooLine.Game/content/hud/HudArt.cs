@@ -73,7 +73,7 @@ public static class HudArt
         // generic code the ahead-of-time compiled program cannot hold, and it ran on the main thread.
         var makes = new List<Func<Sprite>>();
         foreach (var (_, make) in Catalog) makes.Add(make);
-        Parallel.ForEach(makes, BackgroundWork.Options, make => make());
+        BackgroundWork.ForEach(makes, make => make());
     }
 
     /// <summary>The keys of <see cref="Catalog"/>, in its order.</summary>
