@@ -56,7 +56,7 @@ internal static class StartupProfile
     {
         var written = File.GetLastWriteTimeUtc(profile);
         var program = typeof(StartupProfile).Assembly;
-        if (!File.Exists(profile) || File.GetLastWriteTimeUtc(program.Location) > written) return false;
+        if (!File.Exists(profile) || program.Location.Length == 0 || File.GetLastWriteTimeUtc(program.Location) > written) return false;
         foreach (var name in program.GetReferencedAssemblies())
         {
             if (name.Name is not { } n || !n.StartsWith("LooLine", StringComparison.Ordinal)) continue;
@@ -65,14 +65,13 @@ internal static class StartupProfile
         return true;
     }
 
-    // The runtime reads the whole profile when it starts playing it: a copy in a folder of its own
-    // is read and the folder removed at once, so the runtime's write at the end finds no folder to
-    // write to and is skipped.
+    // The runtime reads the whole profile when it starts playing it: a copy in a new private
+    // folder is read and the folder removed at once, so the runtime's write at the end finds no
+    // folder to write to and is skipped.
     private static void PlayBack(string profile)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "looline-profile-" + Environment.ProcessId);
+        var folder = Directory.CreateTempSubdirectory("looline-profile-").FullName;
         var copy = Path.Combine(folder, Path.GetFileName(profile));
-        Directory.CreateDirectory(folder);
         try
         {
             File.Copy(profile, copy, overwrite: true);
@@ -114,7 +113,7 @@ internal static class StartupProfile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Another run put its recording in place first, or the folder went: the next run records again.
+                // The folder went or cannot be written: the next run records again.
                 try { File.Delete(to.Recording); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
             }
         }

@@ -191,7 +191,8 @@ internal static class DeliveryThread
             callback();
             return;
         }
-        using var done = new ManualResetEventSlim();
+        // Not disposed: the worker may still be leaving Set when this thread wakes.
+        var done = new ManualResetEventSlim();
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
         Work.Add(() =>
         {
