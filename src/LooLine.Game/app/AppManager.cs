@@ -145,7 +145,6 @@ public sealed class AppManager : Component
         });
         var code = shownGame ? BackgroundWork.Run(() =>
         {
-            CodeWarmup.PrepareComponentTypes(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(AppManager).Assembly);
             CodeWarmup.Prepare(typeof(World).Assembly);
             AnalyticsLine.Prepare();
