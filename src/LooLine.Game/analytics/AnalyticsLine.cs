@@ -15,11 +15,13 @@ public static class AnalyticsLine
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>Formats one line with a parameter of each kind and throws it away: the first line
-    /// builds the JSON writer's escaping tables and loads and compiles its code, tens of
-    /// milliseconds a run would otherwise spend in the frame its first level starts. Call it on a
-    /// worker early.</summary>
-    public static void Prepare() => _ = Format(0.5, "user", "event", [new("whole", 1L), new("real", 0.5), new("text", "text")]);
+    /// <summary>Formats one line like the game's and throws it away: the first line builds the JSON
+    /// writer's escaping tables and loads and compiles its code, tens of milliseconds a run would
+    /// otherwise spend in the frame its first level starts. Its texts are as long as the game's
+    /// (an install id as the user), since longer texts take the escaping's vector code, and it
+    /// has a parameter of each kind. Call it on a worker early.</summary>
+    public static void Prepare() =>
+        _ = Format(0.5, Guid.Empty.ToString("D"), "prepared_line_event", [new("whole_number", 1L), new("real_number", 0.5), new("text_value", "a text of some length")]);
 
     public static string Format(double timeSeconds, string user, string name, IReadOnlyList<EventParameter> parameters) =>
         Encoding.UTF8.GetString(FormatUtf8(timeSeconds, user, name, parameters, newline: false));
