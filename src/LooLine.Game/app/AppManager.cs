@@ -97,7 +97,16 @@ public sealed class AppManager : Component
         InitThirdPartySdks();
         // A shown game starts drawing ahead once its first frame is on the screen: the workers
         // would otherwise take the cores that frame's drawing needs.
-        if (World.GetService<LaunchOptions>() is { PrepareAhead: true }) World.Scheduler.NextFrame(this, () => WarmBoardArt(shownGame: true));
+        if (World.GetService<LaunchOptions>() is { PrepareAhead: true })
+        {
+            // What the start-up made before this first frame, promoted in it.
+            Promote();
+            World.Scheduler.NextFrame(this, () =>
+            {
+                WarmBoardArt(shownGame: true);
+                TaskUtil.Schedule(this, PromoteDrawnAhead, PromoteEverySeconds);
+            });
+        }
         else WarmBoardArt(shownGame: false);
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
         if (isLoadingFinished) { }
@@ -105,6 +114,23 @@ public sealed class AppManager : Component
         else OnStartGamePlay();
         Haptics.Init();
     }
+
+    private const float PromoteEverySeconds = 0.2f;
+
+    // The start-up and the drawing ahead leave some megabytes of new objects (the world, fonts,
+    // pictures, atlases, figures) that the whole session keeps: the first collection to promote
+    // them paused 7–10 ms in one frame, wherever it fell (the level list's first opening, the
+    // hand-over). A shown game promotes them in its first frame, which the player waits for
+    // anyway, and then a little at a time while the loading bar runs, in a short collection every
+    // few frames, the last one after the drawing ahead has completed.
+    private void PromoteDrawnAhead()
+    {
+        if (isLoadingFinished) return;
+        Promote();
+        if (drawingAhead is { IsCompleted: false }) TaskUtil.Schedule(this, PromoteDrawnAhead, PromoteEverySeconds);
+    }
+
+    private static void Promote() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     /// <summary>The external services, analytics first, then the ad manager. The app never waits
     /// for them: the loading screen runs its fixed time whatever they do.</summary>
