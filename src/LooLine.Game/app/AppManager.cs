@@ -99,13 +99,9 @@ public sealed class AppManager : Component
         // would otherwise take the cores that frame's drawing needs.
         if (World.GetService<LaunchOptions>() is { PrepareAhead: true })
         {
-            // What the start-up made before this first frame, promoted in it.
+            // What the start-up made before this first frame, promoted in it (see PromoteWhileLoading).
             Promote();
-            World.Scheduler.NextFrame(this, () =>
-            {
-                WarmBoardArt(shownGame: true);
-                TaskUtil.Schedule(this, PromoteDrawnAhead, PromoteEverySeconds);
-            });
+            World.Scheduler.NextFrame(this, () => WarmBoardArt(shownGame: true));
         }
         else WarmBoardArt(shownGame: false);
         // Tools enter gameplay before the first frame; a start-up scene without its screen goes straight on.
@@ -115,22 +111,35 @@ public sealed class AppManager : Component
         Haptics.Init();
     }
 
-    private const float PromoteEverySeconds = 0.2f;
+    // A collection's pause grows with what it keeps, about 2 ms a megabyte here; the count also
+    // takes the pictures' large pixel buffers, which such a collection neither keeps nor moves.
+    private const long PromoteEveryBytes = 2 << 20;
+    private long allocatedAtPromotion;
+    private bool promotedDrawnAhead;
 
-    // The start-up and the drawing ahead leave some megabytes of new objects (the world, fonts,
-    // pictures, atlases, figures) that the whole session keeps: the first collection to promote
-    // them paused 7–10 ms in one frame, wherever it fell (the level list's first opening, the
-    // hand-over). A shown game promotes them in its first frame, which the player waits for
-    // anyway, and then a little at a time while the loading bar runs, in a short collection every
-    // few frames, the last one after the drawing ahead has completed.
-    private void PromoteDrawnAhead()
+    /// <summary>
+    /// The start-up and the drawing ahead leave some megabytes of new objects (the world, fonts,
+    /// pictures, atlases, figures) that the whole session keeps: the first collection to promote
+    /// them paused 7–13 ms in one frame, wherever it fell (the level list's first opening, the
+    /// hand-over). A shown game promotes them in its first frame, which the player waits for
+    /// anyway, and then, called by the loading screen each frame, a little at a time: a short
+    /// collection whenever two megabytes more have been made, and one after the drawing ahead has
+    /// completed. Allocates nothing.
+    /// </summary>
+    internal void PromoteWhileLoading()
     {
-        if (isLoadingFinished) return;
+        if (promotedDrawnAhead || World.GetService<LaunchOptions>() is not { PrepareAhead: true }) return;
+        var done = drawingAhead is { IsCompleted: true };
+        if (!done && GC.GetTotalAllocatedBytes(precise: false) - allocatedAtPromotion < PromoteEveryBytes) return;
         Promote();
-        if (drawingAhead is { IsCompleted: false }) TaskUtil.Schedule(this, PromoteDrawnAhead, PromoteEverySeconds);
+        promotedDrawnAhead = done;
     }
 
-    private static void Promote() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+    private void Promote()
+    {
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        allocatedAtPromotion = GC.GetTotalAllocatedBytes(precise: false);
+    }
 
     /// <summary>The external services, analytics first, then the ad manager. The app never waits
     /// for them: the loading screen runs its fixed time whatever they do.</summary>

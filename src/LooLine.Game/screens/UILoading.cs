@@ -107,7 +107,9 @@ public sealed class UILoading : Component
 
     protected override void Update()
     {
-        if (!handOverWaiting || AppManager.instance is not { } app) return;
+        if (AppManager.instance is not { } app) return;
+        app.PromoteWhileLoading();
+        if (!handOverWaiting) return;
         waitedSeconds += Time.UnscaledDeltaTime;
         if (!app.MayHandOver && waitedSeconds < MaxWaitSeconds) return;
         handOverWaiting = false;
