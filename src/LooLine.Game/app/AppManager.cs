@@ -100,6 +100,7 @@ public sealed class AppManager : Component
         if (World.GetService<LaunchOptions>() is { PrepareAhead: true })
         {
             // What the start-up made before this first frame, promoted in it (see PromoteWhileLoading).
+            promoting = true;
             Promote();
             World.Scheduler.NextFrame(this, () => WarmBoardArt(shownGame: true));
         }
@@ -115,7 +116,7 @@ public sealed class AppManager : Component
     // takes the pictures' large pixel buffers, which such a collection neither keeps nor moves.
     private const long PromoteEveryBytes = 2 << 20;
     private long allocatedAtPromotion;
-    private bool promotedDrawnAhead;
+    private bool promoting;
 
     /// <summary>
     /// The start-up and the drawing ahead leave some megabytes of new objects (the world, fonts,
@@ -128,11 +129,11 @@ public sealed class AppManager : Component
     /// </summary>
     internal void PromoteWhileLoading()
     {
-        if (promotedDrawnAhead || World.GetService<LaunchOptions>() is not { PrepareAhead: true }) return;
+        if (!promoting) return;
         var done = drawingAhead is { IsCompleted: true };
         if (!done && GC.GetTotalAllocatedBytes(precise: false) - allocatedAtPromotion < PromoteEveryBytes) return;
         Promote();
-        promotedDrawnAhead = done;
+        promoting = !done;
     }
 
     private void Promote()

@@ -143,10 +143,9 @@ public sealed class LevelsData
 
     /// <summary>
     /// Reads a level text line by line exactly as <see cref="LoadData"/> does and says what became
-    /// of every line. With <paramref name="log"/> the duplicate and read-failure messages are
-    /// logged as the game logs them.
+    /// of every line, logging nothing (<see cref="LoadData"/> logs the game's messages for them).
     /// </summary>
-    public static IReadOnlyList<CatalogueLine> ReadLines(string text, bool log = false)
+    public static IReadOnlyList<CatalogueLine> ReadLines(string text)
     {
         var result = new List<CatalogueLine>();
         var seen = new Dictionary<int, int>();
@@ -185,7 +184,6 @@ public sealed class LevelsData
                 result.Add(new(lineNumber, piece, CatalogueLineKind.Rejected, id, null, error));
             }
         }
-        if (log) LogProblems(result);
         return result;
     }
 

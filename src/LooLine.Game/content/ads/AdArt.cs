@@ -43,17 +43,12 @@ public static class AdArt
     /// for a headless run that waits for them; else one after another on one worker, so that a
     /// shown game's board pictures are drawn beside them at start-up.
     /// </summary>
-    public static Task WarmAsync(bool spread = false) => LazyInitializer.EnsureInitialized(ref warming, ref warmingLock, () =>
+    public static Task WarmAsync(bool spread = false) => LazyInitializer.EnsureInitialized(ref warming, ref warmingLock, () => BackgroundWork.Run(() =>
     {
-        if (!spread) return BackgroundWork.Run(() =>
-        {
-            foreach (var job in WarmJobs()) job();
-        });
         var jobs = WarmJobs();
-        var tasks = new Task[jobs.Count];
-        for (var i = 0; i < jobs.Count; i++) tasks[i] = BackgroundWork.Run(jobs[i]);
-        return Task.WhenAll(tasks);
-    });
+        if (spread) BackgroundWork.ForEach(jobs, job => job());
+        else foreach (var job in jobs) job();
+    }));
 
     private static List<Action> WarmJobs()
     {
