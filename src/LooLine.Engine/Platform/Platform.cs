@@ -18,6 +18,10 @@ public sealed record Platform(
     /// <summary>This run's log file, when the run keeps one.</summary>
     public LogFileSink? LogFile { get; init; }
 
+    /// <summary>The data folder goes with the run (a headless run given none): services keep in
+    /// memory what they would write there.</summary>
+    public bool Throwaway { get; init; }
+
     /// <summary>Folder of the per-run log files inside the data folder.</summary>
     public const string LogsFolderName = "logs";
 

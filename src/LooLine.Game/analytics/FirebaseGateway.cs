@@ -26,7 +26,8 @@ public static class FirebaseGateway
     public static IAnalyticsService Service => service;
 
     /// <summary>Chooses this run's analytics service and the main-thread queue its answers come
-    /// back through. Called once per run by <see cref="PlayerState.Attach"/>.</summary>
+    /// back through. Called once per run by <see cref="PlayerState.Attach"/>. The events are
+    /// appended to the data folder's file, or kept in memory for a run whose folder goes with it.</summary>
     public static void Attach(World world)
     {
         Detach();
@@ -35,7 +36,7 @@ public static class FirebaseGateway
         deviceUniqueIdentifier = (platform?.InstallId ?? HeadlessId(world)).ToString("D");
         var clock = world.Clock;
         service = world.GetService<IAnalyticsService>()
-            ?? new LocalAnalyticsService(() => clock.TimeTicks / (double)GameClock.TicksPerSecond, deviceUniqueIdentifier, platform?.Data.Ensure());
+            ?? new LocalAnalyticsService(() => clock.TimeTicks / (double)GameClock.TicksPerSecond, deviceUniqueIdentifier, platform is { Throwaway: false } ? platform.Data.Ensure() : null);
         mainThread = MainThreadQueue.Of(world);
         AnalyticsSwitch.UseRunOverride(options?.NoAnalytics ?? false);
         RemoteConfigsManager.Attach(world);

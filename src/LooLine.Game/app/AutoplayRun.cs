@@ -67,13 +67,10 @@ public static class AutoplayRun
         var echo = Log.StandardErrorEnabled;
         Log.StandardErrorEnabled = false;
         HeadlessStart.BeginAhead();
-        var temp = request.Launch.DataDir is null ? Directory.CreateTempSubdirectory("looline-autoplay-").FullName : null;
+        var temp = HeadlessPlatform.MakeTempFolder(request.Launch.DataDir, "autoplay");
         try
         {
-            var data = new DataFolder(temp ?? DataFolder.Resolve(request.Launch.DataDir).Path);
-            data.Ensure();
-            using var platform = new Platform(data, HeadlessStore.Open(data, throwaway: temp is not null),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(!request.Launch.NoNetwork), new RecordingVibrator(), new AppFocus());
+            using var platform = HeadlessPlatform.Open(temp, request.Launch.DataDir, network: !request.Launch.NoNetwork);
             using var host = new HeadlessHost(request.Launch.Seed) { RenderFrames = false };
             return Play(host, platform, request, stdout, stderr);
         }

@@ -105,14 +105,11 @@ public static class SimRun
         }
 
         HeadlessStart.BeginAhead();
-        var temp = request.DataDir is null ? Directory.CreateTempSubdirectory("looline-sim-").FullName : null;
+        var temp = HeadlessPlatform.MakeTempFolder(request.DataDir, "sim");
         try
         {
-            var data = new DataFolder(temp ?? DataFolder.Resolve(request.DataDir).Path);
-            data.Ensure();
             int code;
-            using (var platform = new Platform(data, HeadlessStore.Open(data, throwaway: temp is not null),
-                InstallId.GetOrCreate(data), new FixedNetworkReachability(request.Ads is not { NoNetwork: true }), new RecordingVibrator(), new AppFocus()))
+            using (var platform = HeadlessPlatform.Open(temp, request.DataDir, network: request.Ads is not { NoNetwork: true }))
             using (var host = new HeadlessHost(request.Seed) { RenderFrames = false })
             {
                 // The engine log is off here, so the store's trouble (moved aside, not saved) is told

@@ -12,12 +12,27 @@ internal static class ThrowawayFolder
     {
         try
         {
+            // A run keeps nearly everything in memory: an empty folder goes without a walk.
+            if (TryDeleteEmpty(path)) return;
             foreach (var folder in Directory.GetDirectories(path)) Delete(folder);
             foreach (var file in Directory.GetFiles(path)) File.Delete(file);
             Directory.Delete(path);
         }
         catch (IOException)
         {
+        }
+    }
+
+    private static bool TryDeleteEmpty(string path)
+    {
+        try
+        {
+            Directory.Delete(path);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 }
