@@ -121,9 +121,10 @@ public static class AutoplayRun
             chaos.Attach(host, player);
             request = request with { Report = request.Report + chaos.Report };
         }
-        // The advertisement pictures first, so every show of this run falls on the frame it is due.
-        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         GameScenes.Start(world);
+        // The advertisement pictures before the first frame, so every show of this run falls on
+        // the frame it is due (the start-up scene's build needs none of them).
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         player.Run();
 
         var start = player.StartLevel < 0 ? request.From ?? GameData.LevelId : player.StartLevel;

@@ -167,9 +167,11 @@ public static class SimRun
 
         var solving = request.Solve?.Invoke(GameData.LevelDataCurrent);
 
-        // The advertisement pictures first, so every show of this run falls on the frame it is due.
-        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         GameScenes.Start(world);
+        // The advertisement pictures before the first frame, so every show of this run falls on
+        // the frame it is due. Building the start-up scene needs none of them, and their drawing
+        // ahead keeps on beside it.
+        LooLine.Game.Content.AdArt.WarmAsync().Wait();
         var driver = new BoardDriver(host);
         if (!driver.RunUntilIdle(IdleLimitSeconds, out var busy)) return NotIdle(stderr, busy);
         if (solving is not null)

@@ -51,7 +51,8 @@ public sealed class BoardDriver(HeadlessHost host)
     public bool RunUntilIdle(float limitSeconds, out string? busy)
     {
         var ok = Host.RunUntil(IsIdle, limitSeconds);
-        busy = Busy();
+        // Idle means nothing is busy: the reasons are looked for only when there are some.
+        busy = ok ? null : Busy();
         return ok;
     }
 

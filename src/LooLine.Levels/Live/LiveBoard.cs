@@ -21,7 +21,7 @@ public static class LiveBoard
         // same position then reads the same whatever way (or how often) it was reached.
         var builder = new PositionBuilder(board.CountSlotInBranch, board.CurrentLevelData?.CountMove ?? -1, board.CountMove, 0);
         var refs = new Dictionary<CharacterControl, PieceRef>();
-        foreach (var branch in board.Branchs.OrderBy(b => b.Index))
+        foreach (var branch in BranchesInOrder(board))
         {
             var index = builder.AddBranch(branch.CountCapsuleLock);
             foreach (var c in branch.CharCurents)
@@ -48,6 +48,16 @@ public static class LiveBoard
             }
         }
         return builder.Build(out error);
+    }
+
+    /// <summary>The board's branches in index order, the order in which the model numbers them.</summary>
+    public static List<BranchControl> BranchesInOrder(LevelController board)
+    {
+        // The indices are distinct, so this sort orders them as a stable one would. The library's
+        // ordered sequence compiled its vector code on the main thread when a hint first read a board.
+        var branches = new List<BranchControl>(board.Branchs);
+        branches.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        return branches;
     }
 
     /// <summary>Whether the add-line booster is still there to use on this board.</summary>

@@ -17,7 +17,7 @@ public static class LiveWin
             : BoardSolver.Solve(model);
         if (!result.Solved) return null;
         // The model numbers branches in the board's index order.
-        var branches = board.Branchs.OrderBy(b => b.Index).Select(b => b.Index).ToList();
-        return [.. result.Moves.Select(m => (branches[m.From], branches[m.To]))];
+        var branches = LiveBoard.BranchesInOrder(board);
+        return [.. result.Moves.Select(m => (branches[m.From].Index, branches[m.To].Index))];
     }
 }
