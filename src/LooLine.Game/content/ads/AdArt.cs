@@ -52,17 +52,19 @@ public static class AdArt
 
     private static List<Action> WarmJobs()
     {
-        var jobs = new List<Action>
-        {
+        // The promoted things first: they are the longest (the board's art and the cast behind
+        // them), so side by side they start in the first round and the rest fill in around them.
+        var jobs = new List<Action>();
+        foreach (var creative in Creatives) jobs.Add(() => _ = creative.Picture());
+        jobs.AddRange([
             () => _ = Welcome, () => _ = Close, () => _ = Countdown, () => _ = BarTrack, () => _ = BarFill,
             () => _ = HudArt.AdBadge,
-        };
+        ]);
         foreach (var creative in Creatives)
         {
             jobs.Add(() => _ = Card(creative.Theme));
             jobs.Add(() => _ = Pill(creative.Theme));
             jobs.Add(() => _ = Banner(creative.Theme));
-            jobs.Add(() => _ = creative.Picture());
         }
         return jobs;
     }
