@@ -8,6 +8,14 @@ StartupProfile.Start(args);
 // Hints and dead-end notices come from the level solver, which the game itself cannot see.
 BoardAdvice.Use(new LooLine.Levels.Live.SolverAdvisor());
 
+// A headless run shows nothing, and its work ahead starts before the commands are built and the
+// line is read (about 15 ms of this thread it can use on others); its command does both again.
+if (args is ["sim" or "autoplay", ..])
+{
+    LooLine.Engine.Presentation.TurnOffForProcess();
+    LooLine.Game.App.HeadlessStart.BeginAhead();
+}
+
 var global = new GlobalOptions();
 var root = new RootCommand("Loo Line: a cosy sort puzzle. Without a subcommand, plays in a window.");
 global.AddTo(root);

@@ -44,10 +44,14 @@ public static class CodeWarmup
     /// <summary>
     /// Finds, for every component type of <paramref name="assembly"/>, which per-frame calls it
     /// overrides: reflection the world otherwise does in the frame that first adds one of the type,
-    /// a few milliseconds over a scene's first build. Returns how many types.
+    /// a few milliseconds over a scene's first build. The types in <paramref name="first"/> are
+    /// looked at before the assembly's list is read (which loads every type, a few milliseconds
+    /// more): the first look also starts up the runtime's reflection, which the world's first
+    /// component would otherwise wait for. Returns how many types.
     /// </summary>
-    public static int PrepareComponentTypes(Assembly assembly)
+    public static int PrepareComponentTypes(Assembly assembly, params Type[] first)
     {
+        foreach (var type in first) FrameCalls.Of(type);
         var count = 0;
         foreach (var type in assembly.GetTypes())
         {

@@ -2,8 +2,9 @@ namespace LooLine.Game.App;
 
 /// <summary>What a headless run (sim, autoplay) starts on workers before anything else, so its
 /// main thread finds it done.</summary>
-internal static class HeadlessStart
+public static class HeadlessStart
 {
+    private static int begun;
     /// <summary>
     /// The engine's, the game's and the advisor's types (and which per-frame calls each component
     /// type has), loaded side by side before the main thread meets them; the shipped level
@@ -14,18 +15,26 @@ internal static class HeadlessStart
     /// the first formatting of an identifier, which the install identifier meets at once.
     /// </summary>
     /// <remarks>All started from a thread of its own: the thread pool starts up, and starts its threads,
-    /// on the thread that first asks for them, a few milliseconds the main thread need not wait.</remarks>
-    public static void BeginAhead() => new Thread(static () =>
+    /// on the thread that first asks for them, a few milliseconds the main thread need not wait.
+    /// Once per process: the program calls it as soon as its command line names a headless run,
+    /// before the commands are built and the line is read, and the runs call it again.</remarks>
+    public static void BeginAhead()
+    {
+        if (Interlocked.Exchange(ref begun, 1) == 0) new Thread(Ahead) { IsBackground = true, Name = "Headless start" }.Start();
+    }
+
+    private static void Ahead()
     {
         // First: the install identifier is formatted within the run's first milliseconds, and
         // the first formatting compiles its vector code.
         _ = LooLine.Engine.BackgroundWork.Run(static () => _ = Guid.NewGuid().ToString("D"));
+        // The advertisement viewer is the first component a headless run adds.
+        _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.PrepareComponentTypes(typeof(HeadlessStart).Assembly, typeof(Kestrune.Ads.AdViewer)));
         _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.LoadTypes(typeof(LooLine.Engine.World).Assembly));
-        _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.PrepareComponentTypes(typeof(HeadlessStart).Assembly));
         if (BoardAdvice.Advisor is { } advisor) _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.LoadTypes(advisor.GetType().Assembly));
         Kestrune.Core.LevelsData.ReadShippedAhead();
         _ = LooLine.Game.Content.AdArt.WarmAsync(spread: true);
         _ = LoadingView.DrawAhead();
         _ = LooLine.Engine.BackgroundWork.Run(Kestrune.Analytics.AnalyticsLine.Prepare);
-    }) { IsBackground = true, Name = "Headless start" }.Start();
+    }
 }
