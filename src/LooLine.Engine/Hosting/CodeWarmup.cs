@@ -35,6 +35,33 @@ public static class CodeWarmup
     }
 
     /// <summary>
+    /// Compiles the methods of <paramref name="assembly"/> that ask for full optimisation, side by
+    /// side on the background threads: the runtime never takes ahead-of-time code for those and
+    /// compiles them, optimising, at their first call, so a short run's first solve waited 5-6 ms
+    /// for its search's code. Returns how many.
+    /// </summary>
+    public static int PrepareOptimised(Assembly assembly)
+    {
+        var methods = new List<RuntimeMethodHandle>();
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0) continue;
+                if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                methods.Add(method.MethodHandle);
+            }
+        }
+        var prepared = 0;
+        BackgroundWork.ForEach(methods, handle =>
+        {
+            if (Prepare(handle)) Interlocked.Increment(ref prepared);
+        });
+        return prepared;
+    }
+
+    /// <summary>
     /// Loads every type of <paramref name="assembly"/>: the runtime otherwise loads each on the
     /// thread that first meets it, which at start-up is the main thread, a few milliseconds in all
     /// over a short run's first scenes.

@@ -31,7 +31,8 @@ public static class HeadlessStart
         // The advertisement viewer is the first component a headless run adds.
         _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.PrepareComponentTypes(typeof(HeadlessStart).Assembly, typeof(Kestrune.Ads.AdViewer)));
         _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.LoadTypes(typeof(LooLine.Engine.World).Assembly));
-        if (BoardAdvice.Advisor is { } advisor) _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.LoadTypes(advisor.GetType().Assembly));
+        // The advisor's search, which every run starts with its first level, compiled ahead (which loads its types too).
+        if (BoardAdvice.Advisor is { } advisor) _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.PrepareOptimised(advisor.GetType().Assembly));
         Kestrune.Core.LevelsData.ReadShippedAhead();
         _ = LooLine.Game.Content.AdArt.WarmAsync(spread: true);
         _ = LoadingView.DrawAhead();
