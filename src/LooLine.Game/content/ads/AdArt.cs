@@ -45,17 +45,20 @@ public static class AdArt
     /// </summary>
     public static Task WarmAsync(bool spread = false) => LazyInitializer.EnsureInitialized(ref warming, ref warmingLock, () => BackgroundWork.Run(() =>
     {
-        var jobs = WarmJobs();
+        var jobs = WarmJobs(promotedFirst: spread);
         if (spread) BackgroundWork.ForEach(jobs, job => job());
         else foreach (var job in jobs) job();
     }));
 
-    private static List<Action> WarmJobs()
+    // Side by side, the promoted things go first: they are the longest (the board's art and the
+    // cast behind them), so they start in the first round and the rest fill in around them. One
+    // after another (the shown game), the advertisement's own pictures go first: the promoted
+    // things then meet the board's pictures already drawn ahead, and painting them at the start
+    // of the loading bar piled up a collection into its third frame.
+    private static List<Action> WarmJobs(bool promotedFirst)
     {
-        // The promoted things first: they are the longest (the board's art and the cast behind
-        // them), so side by side they start in the first round and the rest fill in around them.
         var jobs = new List<Action>();
-        foreach (var creative in Creatives) jobs.Add(() => _ = creative.Picture());
+        if (promotedFirst) foreach (var creative in Creatives) jobs.Add(() => _ = creative.Picture());
         jobs.AddRange([
             () => _ = Welcome, () => _ = Close, () => _ = Countdown, () => _ = BarTrack, () => _ = BarFill,
             () => _ = HudArt.AdBadge,
@@ -65,6 +68,7 @@ public static class AdArt
             jobs.Add(() => _ = Card(creative.Theme));
             jobs.Add(() => _ = Pill(creative.Theme));
             jobs.Add(() => _ = Banner(creative.Theme));
+            if (!promotedFirst) jobs.Add(() => _ = creative.Picture());
         }
         return jobs;
     }
