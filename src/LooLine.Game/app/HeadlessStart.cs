@@ -5,9 +5,11 @@ namespace LooLine.Game.App;
 public static class HeadlessStart
 {
     private static int begun;
+
     /// <summary>
     /// The engine's, the game's and the advisor's types (and which per-frame calls each component
-    /// type has), loaded side by side before the main thread meets them; the shipped level
+    /// type has), loaded side by side before the main thread meets them, and the advisor's search
+    /// compiled before the run's first solve; the shipped level
     /// catalogue's lines; the advertisement pictures, drawn while the data folder and the services
     /// get ready (the run waits for them before its first frame); the loading screen's figure (the
     /// cast's shared atlas), made before its screen is built; the first analytics line's writer,
