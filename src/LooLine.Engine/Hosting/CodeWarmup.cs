@@ -18,18 +18,9 @@ public static class CodeWarmup
     public static int Prepare(Assembly assembly)
     {
         var count = 0;
-        foreach (var type in assembly.GetTypes())
+        foreach (var method in Compilable(assembly, constructors: true))
         {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                if (Prepare(method.MethodHandle)) count++;
-            }
-            foreach (var constructor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
-            {
-                if (constructor.GetMethodBody() is not null && Prepare(constructor.MethodHandle)) count++;
-            }
+            if (method.GetMethodBody() is not null && Prepare(method.MethodHandle)) count++;
         }
         return count;
     }
@@ -42,23 +33,32 @@ public static class CodeWarmup
     /// </summary>
     public static int PrepareOptimised(Assembly assembly)
     {
-        var methods = new List<RuntimeMethodHandle>();
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared))
-            {
-                if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0) continue;
-                if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                methods.Add(method.MethodHandle);
-            }
-        }
+        List<RuntimeMethodHandle> methods = [.. Compilable(assembly, constructors: false)
+            .Where(m => (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0)
+            .Select(m => m.MethodHandle)];
         var prepared = 0;
         BackgroundWork.ForEach(methods, handle =>
         {
             if (Prepare(handle)) Interlocked.Increment(ref prepared);
         });
         return prepared;
+    }
+
+    // The methods (and, when asked, the constructors) of the assembly's closed types that are not
+    // generic themselves, type by type: what can be compiled without knowing type arguments.
+    private static IEnumerable<MethodBase> Compilable(Assembly assembly, bool constructors)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters) yield return method;
+            }
+            if (!constructors) continue;
+            foreach (var constructor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+                yield return constructor;
+        }
     }
 
     /// <summary>

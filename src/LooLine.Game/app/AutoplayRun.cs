@@ -67,7 +67,7 @@ public static class AutoplayRun
         var echo = Log.StandardErrorEnabled;
         Log.StandardErrorEnabled = false;
         HeadlessStart.BeginAhead();
-        var temp = HeadlessPlatform.MakeTempFolder(request.Launch.DataDir, "autoplay");
+        var temp = ThrowawayFolder.For(request.Launch.DataDir, "autoplay");
         try
         {
             using var platform = HeadlessPlatform.Open(temp, request.Launch.DataDir, network: !request.Launch.NoNetwork);

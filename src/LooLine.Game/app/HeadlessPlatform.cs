@@ -6,11 +6,6 @@ namespace LooLine.Game.App;
 /// <summary>The platform services of a headless run (sim, autoplay) over its data folder.</summary>
 internal static class HeadlessPlatform
 {
-    /// <summary>A temporary data folder for a run given none (<see cref="ThrowawayFolder.Delete"/>
-    /// removes it when the run ends), or null when <paramref name="dataDir"/> names one.</summary>
-    public static string? MakeTempFolder(string? dataDir, string purpose) =>
-        dataDir is null ? Directory.CreateTempSubdirectory("looline-" + purpose + "-").FullName : null;
-
     /// <summary>
     /// The services of a run in <paramref name="temp"/> when it has one, else in the folder
     /// <paramref name="dataDir"/> names (the per-user one when null). A run in a temporary folder

@@ -12,9 +12,9 @@ public static class HeadlessStart
     /// compiled before the run's first solve; the shipped level
     /// catalogue's lines; the advertisement pictures, drawn while the data folder and the services
     /// get ready (the run waits for them before its first frame); the loading screen's figure (the
-    /// cast's shared atlas), made before its screen is built; the first analytics line's writer,
-    /// which the level start would otherwise build on the main thread; and, before all of these,
-    /// the first formatting of an identifier, which the install identifier meets at once.
+    /// cast's shared atlas), made before its screen is built; and, first of all, the first
+    /// analytics line's writer, which the level start would otherwise build on the main thread
+    /// (its line formats an identifier, as the install identifier is at once).
     /// </summary>
     /// <remarks>All started from a thread of its own: the thread pool starts up, and starts its threads,
     /// on the thread that first asks for them, a few milliseconds the main thread need not wait.
@@ -27,9 +27,9 @@ public static class HeadlessStart
 
     private static void Ahead()
     {
-        // First: the install identifier is formatted within the run's first milliseconds, and
-        // the first formatting compiles its vector code.
-        _ = LooLine.Engine.BackgroundWork.Run(static () => _ = Guid.NewGuid().ToString("D"));
+        // First: its line formats an identifier too, which the install identifier meets within
+        // the run's first milliseconds (the first formatting compiles its vector code).
+        _ = LooLine.Engine.BackgroundWork.Run(Kestrune.Analytics.AnalyticsLine.Prepare);
         // The advertisement viewer is the first component a headless run adds.
         _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.PrepareComponentTypes(typeof(HeadlessStart).Assembly, typeof(Kestrune.Ads.AdViewer)));
         _ = LooLine.Engine.BackgroundWork.Run(() => LooLine.Engine.CodeWarmup.LoadTypes(typeof(LooLine.Engine.World).Assembly));
@@ -38,6 +38,5 @@ public static class HeadlessStart
         Kestrune.Core.LevelsData.ReadShippedAhead();
         _ = LooLine.Game.Content.AdArt.WarmAsync(spread: true);
         _ = LoadingView.DrawAhead();
-        _ = LooLine.Engine.BackgroundWork.Run(Kestrune.Analytics.AnalyticsLine.Prepare);
     }
 }

@@ -105,7 +105,7 @@ public static class SimRun
         }
 
         HeadlessStart.BeginAhead();
-        var temp = HeadlessPlatform.MakeTempFolder(request.DataDir, "sim");
+        var temp = ThrowawayFolder.For(request.DataDir, "sim");
         try
         {
             int code;

@@ -3,6 +3,11 @@ namespace LooLine.Game.App;
 /// <summary>The temporary data folder of a headless run made without one (sim, autoplay).</summary>
 internal static class ThrowawayFolder
 {
+    /// <summary>A new temporary folder for a run given no data folder (<see cref="Delete"/> it when
+    /// the run ends), or null when <paramref name="dataDir"/> names one.</summary>
+    public static string? For(string? dataDir, string purpose) =>
+        dataDir is null ? Directory.CreateTempSubdirectory("looline-" + purpose + "-").FullName : null;
+
     /// <summary>
     /// Deletes the folder and what the run left in it, leaving it be if that fails. File by file,
     /// not with the library's recursive delete: that walks the tree with generic code the

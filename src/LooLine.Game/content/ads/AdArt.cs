@@ -52,9 +52,8 @@ public static class AdArt
 
     // Side by side, the promoted things go first: they are the longest (the board's art and the
     // cast behind them), so they start in the first round and the rest fill in around them. One
-    // after another (the shown game), the advertisement's own pictures go first: the promoted
-    // things then meet the board's pictures already drawn ahead, and painting them at the start
-    // of the loading bar piled up a collection into its third frame.
+    // after another (the shown game), the order stays the one its loading screen was measured
+    // with: each advertisement's own pictures, then its promoted thing.
     private static List<Action> WarmJobs(bool promotedFirst)
     {
         var jobs = new List<Action>();
